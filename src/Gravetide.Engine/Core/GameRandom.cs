@@ -1,0 +1,62 @@
+namespace Gravetide.Engine;
+
+/// <summary>
+/// Seedable uniform random source. An integer draw in [a, b) excludes b; a float draw in [a, b] includes
+/// both ends. The game rules use <see cref="Rng"/>; purely visual jitter uses <see cref="Visual"/>, so
+/// drawing or not drawing never changes a battle.
+/// </summary>
+public sealed class GameRandom
+{
+    private System.Random rng;
+    public int Seed { get; private set; }
+
+    public GameRandom(int seed) { Seed = seed; rng = new System.Random(seed); }
+
+    public void Reseed(int seed) { Seed = seed; rng = new System.Random(seed); }
+
+    /// <summary>Integer in [minInclusive, maxExclusive); returns min when the range is empty.</summary>
+    public int Range(int minInclusive, int maxExclusive) => maxExclusive <= minInclusive ? minInclusive : rng.Next(minInclusive, maxExclusive);
+
+    /// <summary>Float in [min, max], both ends included.</summary>
+    public float Range(float min, float max)
+    {
+        if (max <= min) return min;
+        // NextDouble is [0,1); stretch by the next representable step so max can come out.
+        double u = rng.Next(0, 16777217) / 16777216.0;
+        return (float)(min + (max - min) * u);
+    }
+
+    public float value => Range(0f, 1f);
+
+    public System.Numerics.Vector2 insideUnitCircle
+    {
+        get
+        {
+            float a = Range(0f, MathF.PI * 2f);
+            float r = MathF.Sqrt(value);
+            return new System.Numerics.Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+        }
+    }
+
+    public System.Numerics.Vector3 insideUnitSphere
+    {
+        get
+        {
+            while (true)
+            {
+                var v = new System.Numerics.Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+                if (v.LengthSquared() <= 1f) return v;
+            }
+        }
+    }
+}
+
+/// <summary>Static access to the current runtime's game-rule random source.</summary>
+public static class Rng
+{
+    public static int Range(int minInclusive, int maxExclusive) => Runtime.Current.Random.Range(minInclusive, maxExclusive);
+    public static float Range(float min, float max) => Runtime.Current.Random.Range(min, max);
+    public static float value => Runtime.Current.Random.value;
+    public static System.Numerics.Vector2 insideUnitCircle => Runtime.Current.Random.insideUnitCircle;
+    public static System.Numerics.Vector3 insideUnitSphere => Runtime.Current.Random.insideUnitSphere;
+}
