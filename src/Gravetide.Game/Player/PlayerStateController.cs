@@ -1,6 +1,9 @@
+using Gravetide.Engine;
+
 namespace Gravetide.Game;
 
-public partial class PlayerStateController
+/// <summary>The survivor's state machine.</summary>
+public partial class PlayerStateController : Component
 {
     /// <summary>Survivor state machine states.</summary>
     public enum EState : int
@@ -12,4 +15,7 @@ public partial class PlayerStateController
         Hit = 4,
         Die = 5,
     }
+
+    /// <summary>True once the survivor has fallen.</summary>
+    public bool isDie;
 }

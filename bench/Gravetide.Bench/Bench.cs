@@ -1,0 +1,55 @@
+using System.Diagnostics;
+
+namespace Gravetide.Bench;
+
+/// <summary>A benchmark scenario: found by reflection, run by name from the command line.</summary>
+public interface IBenchScenario
+{
+    /// <summary>The name given on the command line (lower case, no spaces).</summary>
+    string Name { get; }
+    void Run(Bench bench);
+}
+
+/// <summary>The figures of one measured case.</summary>
+public readonly record struct BenchResult(string Case, int N, double MedianMs, double P99Ms, double AllocBytesPerStep, int Gen0, long? Pairs);
+
+/// <summary>
+/// Runs a step for a warm-up and then a measured number of steps, timing each step, and prints one
+/// summary line: BENCH &lt;case&gt; n=&lt;entities&gt; median_ms=… p99_ms=… alloc_bytes_per_step=… gen0=… [pairs=…]
+/// </summary>
+public sealed class Bench
+{
+    public List<BenchResult> Results { get; } = new();
+
+    public BenchResult Measure(string caseName, int n, Action step, int warmupSteps = 100, int measuredSteps = 500, Func<long>? pairsPerStep = null)
+    {
+        for (int i = 0; i < warmupSteps; i++) step();
+        var times = new double[measuredSteps];
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        int gen0 = GC.CollectionCount(0);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long ticksPerMs = Stopwatch.Frequency / 1000;
+        for (int i = 0; i < measuredSteps; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            step();
+            times[i] = (Stopwatch.GetTimestamp() - t0) / (double)ticksPerMs;
+        }
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        gen0 = GC.CollectionCount(0) - gen0;
+        Array.Sort(times);
+        double median = times[times.Length / 2];
+        double p99 = times[Math.Min(times.Length - 1, (int)Math.Ceiling(times.Length * 0.99) - 1)];
+        long? pairs = pairsPerStep?.Invoke();
+        var r = new BenchResult(caseName, n, median, p99, alloc / (double)measuredSteps, gen0, pairs);
+        Results.Add(r);
+        Console.WriteLine($"BENCH {caseName} n={n} median_ms={median:0.0000} p99_ms={p99:0.0000} alloc_bytes_per_step={r.AllocBytesPerStep:0.#} gen0={gen0}" + (pairs.HasValue ? $" pairs={pairs.Value}" : ""));
+        return r;
+    }
+
+    /// <summary>Prints a ratio line between two results (for growth at N and 2N).</summary>
+    public static void Ratio(BenchResult a, BenchResult b) =>
+        Console.WriteLine($"RATIO {b.Case}/{a.Case} median={b.MedianMs / Math.Max(1e-9, a.MedianMs):0.00}x");
+}

@@ -1,0 +1,189 @@
+using System.Globalization;
+using Gravetide.Desktop.Host;
+using Gravetide.Engine;
+using Gravetide.Game;
+
+namespace Gravetide.Desktop;
+
+/// <summary>The desktop game: parses the options, boots the game and runs it in a window or headless.</summary>
+public static class Program
+{
+    public const string Usage = """
+        Gravetide — a portrait zombie-survival shooter.
+
+        Usage: Gravetide [options]
+          --data-dir DIR     folder for the save file, logs and analytics (default: the per-user data folder;
+                             the environment variable GRAVETIDE_DATA_DIR does the same)
+          --lang NAME        the system language the game sees (English, Korean, Russian, Spanish, Portuguese,
+                             ChineseSimplified, ChineseTraditional, French ...)
+          --headless         run the same game with no window, as fast as it runs, in fixed 1/60 s frames
+          --frames N         stop after N frames and exit 0
+          --screenshot FILE  save the last frame as PNG before exiting (window mode)
+          --seed N           seed of the game's random numbers
+          --store-url URL    address of the store page the version check reads
+          --window WxH       window size in pixels (default 540x960)
+          --stage N          developer: skip the intro and the lobby and enter stage N
+          --mode Normal|Hell developer: the mode of --stage
+          --help             this text
+        """;
+
+    public static int Main(string[] args)
+    {
+        CommandLine opts;
+        try { opts = CommandLine.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine("Gravetide: " + e.Message);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        if (opts.Help) { Console.WriteLine(Usage); return 0; }
+
+        Log.AddSink(new ConsoleLogSink());
+        var dataDir = DataFolder.Resolve(opts.DataDir);
+        var device = new DesktopDevice(dataDir)
+        {
+            SystemLanguage = opts.Language ?? LanguageFromEnvironment(),
+            AppVersion = AppVersion(),
+        };
+        if (opts.StoreUrl != null) GameSettings.StorePageUrl = opts.StoreUrl;
+
+        var rt = Runtime.StartNew(device, opts.Seed);
+        GameBoot.Boot(rt, new BootOptions { DataFolder = dataDir, Seed = opts.Seed, Stage = opts.Stage, Mode = opts.Mode });
+        Log.Info($"Data folder: {dataDir}");
+
+        int exitCode = 0;
+        try
+        {
+            if (opts.Headless) RunHeadless(rt, opts.Frames);
+            else
+            {
+                if (opts.Screenshot != null && opts.Frames == null) Log.Warning("--screenshot is saved when the game exits: use it with --frames N");
+                using var host = new DesktopHost(rt, new HostOptions
+                {
+                    WindowWidth = opts.WindowWidth,
+                    WindowHeight = opts.WindowHeight,
+                    ScreenshotPath = opts.Screenshot,
+                    MaxFrames = opts.Frames,
+                });
+                host.Run();
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error("Gravetide stopped: " + e.Message);
+            exitCode = 1;
+        }
+        finally
+        {
+            GameBoot.Shutdown(rt);
+        }
+        return exitCode;
+    }
+
+    private static void RunHeadless(Runtime rt, int? frames)
+    {
+        const float dt = 1f / 60f;
+        for (int i = 0; frames == null || i < frames; i++)
+        {
+            rt.Tick(dt);
+            if (rt.QuitRequested) break;
+        }
+        Log.Info($"Headless run ended after {rt.Clock.frameCount} frames in scene {rt.Scenes.Active.name}");
+    }
+
+    private static string AppVersion()
+    {
+        var v = typeof(Program).Assembly.GetName().Version;
+        return v == null ? "1.0.0" : $"{v.Major}.{v.Minor}.{Math.Max(0, v.Build)}";
+    }
+
+    /// <summary>The language from LANG / LC_ALL (for example "ko_KR.UTF-8"), English when unknown.</summary>
+    public static SystemLanguage LanguageFromEnvironment()
+    {
+        var raw = Environment.GetEnvironmentVariable("LC_ALL");
+        if (string.IsNullOrEmpty(raw)) raw = Environment.GetEnvironmentVariable("LANG");
+        return LanguageFromLocale(raw);
+    }
+
+    public static SystemLanguage LanguageFromLocale(string? locale)
+    {
+        if (string.IsNullOrWhiteSpace(locale)) return SystemLanguage.English;
+        var l = locale.Split('.')[0].Replace('-', '_').ToLowerInvariant();
+        if (l.StartsWith("zh", StringComparison.Ordinal))
+            return l.Contains("tw") || l.Contains("hk") || l.Contains("hant") ? SystemLanguage.ChineseTraditional : SystemLanguage.ChineseSimplified;
+        return (l.Length >= 2 ? l[..2] : l) switch
+        {
+            "ko" => SystemLanguage.Korean,
+            "ru" => SystemLanguage.Russian,
+            "es" => SystemLanguage.Spanish,
+            "pt" => SystemLanguage.Portuguese,
+            "fr" => SystemLanguage.French,
+            "de" => SystemLanguage.German,
+            "ja" => SystemLanguage.Japanese,
+            "it" => SystemLanguage.Italian,
+            _ => SystemLanguage.English,
+        };
+    }
+}
+
+/// <summary>The parsed command line.</summary>
+public sealed class CommandLine
+{
+    public string? DataDir;
+    public SystemLanguage? Language;
+    public bool Headless;
+    public int? Frames;
+    public string? Screenshot;
+    public int Seed;
+    public string? StoreUrl;
+    public int WindowWidth = 540, WindowHeight = 960;
+    public int? Stage;
+    public StageMode Mode = StageMode.Normal;
+    public bool Help;
+
+    public static CommandLine Parse(string[] args)
+    {
+        var o = new CommandLine();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            int IntValue(int min)
+            {
+                var s = Value();
+                if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min)
+                    throw new ArgumentException($"{a} takes a whole number of at least {min}, not '{s}'");
+                return v;
+            }
+            switch (a)
+            {
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--lang":
+                    var name = Value();
+                    if (!Enum.TryParse<SystemLanguage>(name, true, out var lang) || !Enum.IsDefined(lang))
+                        throw new ArgumentException($"unknown language '{name}'");
+                    o.Language = lang;
+                    break;
+                case "--headless": o.Headless = true; break;
+                case "--frames": o.Frames = IntValue(1); break;
+                case "--screenshot": o.Screenshot = Path.GetFullPath(Value()); break;
+                case "--seed": o.Seed = IntValue(int.MinValue); break;
+                case "--store-url": o.StoreUrl = Value(); break;
+                case "--window":
+                    var wh = Value().Split('x', 'X');
+                    if (wh.Length != 2 || !int.TryParse(wh[0], out o.WindowWidth) || !int.TryParse(wh[1], out o.WindowHeight) || o.WindowWidth < 90 || o.WindowHeight < 160)
+                        throw new ArgumentException("--window takes WIDTHxHEIGHT, at least 90x160");
+                    break;
+                case "--stage": o.Stage = IntValue(1); break;
+                case "--mode":
+                    var m = Value();
+                    if (!Enum.TryParse(m, true, out o.Mode) || !Enum.IsDefined(o.Mode)) throw new ArgumentException($"--mode takes Normal or Hell, not '{m}'");
+                    break;
+                case "--help": case "-h": o.Help = true; break;
+                default: throw new ArgumentException($"unknown option '{a}'");
+            }
+        }
+        return o;
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Gravetide.Engine;
+
+namespace Gravetide.Game;
+
+/// <summary>"02.Main": the lobby's stage page with its start button.</summary>
+public static class MainSceneBuilder
+{
+    public static void Build()
+    {
+        var controller = new GameObject("MainScene").AddComponent<MainScene>();
+
+        var canvasGo = UIFactory.Canvas(KDefine.NAME_UI_ROOT, 0);
+        var canvas = canvasGo.transform;
+        UIFactory.FullImage("Background", canvas, UISprites.LobbyBackground, Color.white).raycastTarget = false;
+
+        var menu = UIFactory.Stretch("MainMenu", canvas);
+        menu.gameObject.tag = KDefine.TAG_MAIN_MENU;
+
+        // top bar
+        var top = UIFactory.Image("TopBar", menu, UISprites.Panel, new Color(1, 1, 1, 0.92f), UIFactory.Top, new Vector2(0, -20), new Vector2(1040, 130), UIFactory.Top);
+        UIFactory.Label("Title", top.transform, "GRAVETIDE", 64, Color.FromHex("#C8F07A"), TextAnchor.MiddleCenter, UIFactory.Center, Vector2.Zero, new Vector2(900, 110)).bold = true;
+
+        // stage card
+        var stage = StageManager.Instance?.SelectedStageData;
+        int number = stage?.number ?? 1;
+        var card = UIFactory.Image("StageCard", menu, UISprites.PanelLight, Color.white, UIFactory.Center, new Vector2(0, 180), new Vector2(820, 900));
+        var picture = UIFactory.Image("StagePicture", card.transform, UISprites.IntroBackground, Color.white, UIFactory.Top, new Vector2(0, -40), new Vector2(740, 560), UIFactory.Top);
+        picture.raycastTarget = false;
+        UIFactory.Label("StageNumber", card.transform, $"STAGE {number}", 78, Color.FromHex("#2B2B2B"), TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 220), new Vector2(760, 100)).bold = true;
+        UIFactory.Label("StageName", card.transform, StageManager.SceneNameOf(number), 40, Color.FromHex("#5A564E"), TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 140), new Vector2(760, 60));
+        UIFactory.Label("Mode", card.transform, (stage?.stageMode ?? StageMode.Normal).ToString().ToUpperInvariant(), 36, Color.FromHex("#3F8F2A"), TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 70), new Vector2(760, 50));
+
+        UIFactory.Button("StartButton", menu, UISprites.ButtonGreen, Color.white, "START", 84, UIFactory.Bottom, new Vector2(0, 360), new Vector2(620, 190), controller.StartGame);
+
+        // bottom menu strip (the tabs arrive with the lobby)
+        var bottom = UIFactory.Image("BottomMenu", menu, UISprites.Panel, Color.white, UIFactory.Bottom, new Vector2(0, 20), new Vector2(1040, 170), UIFactory.Bottom);
+        string[] tabs = { "SHOP", "USER", "STAGE", "WEAPON", "SETTING" };
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            var col = i == 2 ? Color.FromHex("#C8F07A") : new Color(1, 1, 1, 0.55f);
+            UIFactory.Label("Tab_" + tabs[i], bottom.transform, tabs[i], 34, col, TextAnchor.MiddleCenter, new Vector2(0.1f + 0.2f * i, 0.5f), Vector2.Zero, new Vector2(200, 80)).bold = i == 2;
+        }
+    }
+}

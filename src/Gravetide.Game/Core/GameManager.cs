@@ -1,0 +1,58 @@
+using Gravetide.Engine;
+
+namespace Gravetide.Game;
+
+/// <summary>Which kind of scene runs, the first-run start-up of the services, and pause / resume of the whole game.</summary>
+public sealed class GameManager : CSingleton<GameManager>
+{
+    public const string InitializedLogLine = "Gravetide - GameManager Runtime Initialize Success!";
+
+    public GlobalGameState GameState = GlobalGameState.NONE;
+
+    protected override bool SurvivesSceneChanges => true;
+
+    /// <summary>Creates the persistent services in their fixed order; runs once before the first scene.</summary>
+    public static void FirstRunTimeInitialize()
+    {
+        // 1. the game manager, kept across scenes
+        Create();
+        // 2. localization picks the language and loads its table
+        LocalizationManager.Create();
+        // 3. the main-thread dispatcher
+        MainThreadDispatcher.Create();
+        // 4. screen and frame rate
+        Screen.SetResolution(KDefine.SCREEN_WIDTH, KDefine.SCREEN_HEIGHT, true);
+        Application.targetFrameRate = 60;
+        // 5. analytics
+        FirebaseManager.Create();
+        FirebaseManager.Instance?.FirstRunApplicationInitialize();
+        // 6. the remaining services; creating the save manager loads or creates the profile
+        PopupManager.Create();
+        ADXManager.Create();
+        PlatformManager.Create();
+        TimeServer.Create();
+        SaveDataManager.Create();
+        // 7.
+        Log.Info(InitializedLogLine);
+    }
+
+    /// <summary>An advertisement opened (may be called off the main thread).</summary>
+    public void PauseInGame()
+    {
+        if (GameState == GlobalGameState.INGAME) InGameUIManager.IsPossibleShowPopupPause = false;
+        else if (GameState == GlobalGameState.MAIN) { var s = SoundManager.Instance; if (s != null) s.BGMMute = true; }
+        MainThreadDispatcher.Enqueue(static () => Time.timeScale = 0f);
+    }
+
+    /// <summary>An advertisement closed or failed to show (may be called off the main thread).</summary>
+    public void ResumeInGame()
+    {
+        if (GameState == GlobalGameState.INGAME) InGameUIManager.IsPossibleShowPopupPause = true;
+        else if (GameState == GlobalGameState.MAIN)
+        {
+            var s = SoundManager.Instance;
+            if (s != null) s.BGMMute = SaveDataManager.Instance?.BGMMute ?? false;
+        }
+        MainThreadDispatcher.Enqueue(static () => Time.timeScale = 1f);
+    }
+}

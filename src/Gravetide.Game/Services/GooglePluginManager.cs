@@ -1,0 +1,88 @@
+using System.Collections;
+using Gravetide.Engine;
+
+namespace Gravetide.Game;
+
+/// <summary>
+/// Store services: the version check at boot (a newer store version forces the update) and the in-app
+/// review flow (added with the lobby).
+/// </summary>
+public sealed class GooglePluginManager : CSingleton<GooglePluginManager>
+{
+    public const string VersionStartMarker = "<div class=\"BgcNfc\">Current Version</div><span class=\"htlgb\"><div class=\"IQ1z0d\"><span class=\"htlgb\">";
+    public const string VersionEndMarker = "</span></div>";
+    public const string VersionCheckFailedLog = "<Error> !! Version Check faild!!";
+
+    /// <summary>The page client (a test may swap it).</summary>
+    public static IWebClient WebClient = new HttpWebClient();
+
+    public int currentVersion;
+    public int marketVersion;
+    public bool isTryingToAskForReview;
+
+    protected override bool SurvivesSceneChanges => true;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        currentVersion = ParseVersionDigits(Application.version) ?? 0;
+    }
+
+    /// <summary>The version's digits with every "." removed, as an integer (1.2.3 → 123); null when not a number.</summary>
+    public static int? ParseVersionDigits(string? version)
+    {
+        if (string.IsNullOrWhiteSpace(version)) return null;
+        var digits = version.Trim().Replace(".", "");
+        if (digits.Length == 0) return null;
+        foreach (char ch in digits) if (ch < '0' || ch > '9') return null;
+        return int.TryParse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : null;
+    }
+
+    /// <summary>The store version text found on a product page, or null when the page has no version.</summary>
+    public static string? ExtractStoreVersion(string page)
+    {
+        int i = page.IndexOf(VersionStartMarker, StringComparison.Ordinal);
+        if (i < 0) return null;
+        int start = i + VersionStartMarker.Length;
+        var tail = page.Substring(start, Math.Min(201, page.Length - start));
+        int end = tail.IndexOf(VersionEndMarker, StringComparison.Ordinal);
+        if (end >= 0) tail = tail[..end];
+        return tail.Trim();
+    }
+
+    public void CheckVersion() => StartCoroutine(CheckVersionRoutine());
+
+    private IEnumerator CheckVersionRoutine()
+    {
+        string url = GameSettings.StorePageUrl;
+        var request = WebClient.GetTextAsync(url, GameSettings.StoreRequestTimeout);
+        while (!request.IsCompleted) yield return null;
+
+        string? versionText = null;
+        var result = request.IsCompletedSuccessfully ? request.Result : new WebResult(false, "", request.Exception?.GetBaseException().Message ?? "failed");
+        if (!result.Ok) Log.Error("ERROR : " + result.Error + "\nURL : " + url);
+        else versionText = ExtractStoreVersion(result.Text);
+
+        int? market = string.IsNullOrEmpty(versionText) ? null : ParseVersionDigits(versionText);
+        var platform = PlatformManager.Instance;
+        if (market == null)
+        {
+            Log.Error(VersionCheckFailedLog);
+            if (platform != null) platform.needUpdate = false;
+            yield break;
+        }
+
+        marketVersion = market.Value;
+        if (currentVersion < marketVersion)
+        {
+            Log.Info($"Store version {versionText} is newer than {Application.version}: update required");
+            PopupManager.Instance?.ShowAlertPopup(LocalizationManager.GetText("NOTICE_NEED_UPDATE"), static () =>
+            {
+                Application.OpenURL(GameSettings.StoreAppUrl);
+                Application.Quit();
+            });
+            yield break; // needUpdate stays true: the intro waits for the update
+        }
+        if (platform != null) platform.needUpdate = false;
+    }
+}

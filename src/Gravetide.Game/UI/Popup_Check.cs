@@ -1,0 +1,27 @@
+using Gravetide.Engine;
+
+namespace Gravetide.Game;
+
+/// <summary>The app-wide confirmation box: OK runs the stored callback, Cancel only closes.</summary>
+public sealed class Popup_Check : PopupBase
+{
+    public Text? contentText;
+    public Action? confirmCallback;
+
+    public override bool IsStopTimeScale => false;
+
+    public void OnTouchOk()
+    {
+        SoundManager.Instance?.PlayEffect(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        Close(0f);
+        var cb = confirmCallback;
+        confirmCallback = null;
+        cb?.Invoke();
+    }
+
+    public void OnTouchCancle()
+    {
+        SoundManager.Instance?.PlayEffect(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        Close(0f);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Gravetide.Engine;
+using Gravetide.Game;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Gravetide.Game.Tests;
+
+/// <summary>
+/// Boots the game headless the way the desktop does (fresh data folder, seeded randoms, fixed 1/60 s
+/// frames) and drives it like a player: step frames, press buttons, press keys.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    /// <summary>A local address nothing listens on: the version check fails at once, as with no network.</summary>
+    public const string UnreachableStore = "http://127.0.0.1:9/store";
+
+    public Runtime Runtime { get; }
+    public HeadlessDevice Device { get; }
+    public LogCapture Log { get; } = new();
+    public string DataDir { get; }
+
+    private GameHarness(string? storeUrl, Action<BootOptions>? configure, Action<Runtime>? beforeBoot)
+    {
+        Engine.Log.ClearSinks();
+        Engine.Log.AddSink(Log);
+        GameSettings.ResetToDefaults();
+        GameSettings.StorePageUrl = storeUrl ?? UnreachableStore;
+        GooglePluginManager.WebClient = new HttpWebClient();
+        DataDir = Path.Combine(Path.GetTempPath(), "gravetide-test-" + Guid.NewGuid().ToString("N"));
+        Device = new HeadlessDevice(DataDir);
+        Runtime = Runtime.StartNew(Device, seed: 1234);
+        beforeBoot?.Invoke(Runtime);
+        var options = new BootOptions { DataFolder = DataDir, Seed = 1234 };
+        configure?.Invoke(options);
+        GameBoot.Boot(Runtime, options);
+    }
+
+    public static GameHarness Boot(string? storeUrl = null, Action<BootOptions>? configure = null, Action<Runtime>? beforeBoot = null)
+        => new(storeUrl, configure, beforeBoot);
+
+    public string ActiveScene => Runtime.Scenes.Active.name;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Runtime.Tick(Frame);
+    }
+
+    /// <summary>Steps frames until the condition holds; fails with what was awaited after <paramref name="maxFrames"/>.</summary>
+    /// <param name="waitsOnNetwork">give real threads (a local web server, a socket) a moment each frame</param>
+    public int StepUntil(Func<bool> condition, int maxFrames, string awaited, bool waitsOnNetwork = false)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            Runtime.Tick(Frame);
+            if (waitsOnNetwork) Thread.Sleep(2);
+        }
+        if (condition()) return maxFrames;
+        throw new Xunit.Sdk.XunitException($"Not reached within {maxFrames} frames: {awaited} (scene {ActiveScene})");
+    }
+
+    public int StepUntilScene(string scene, int maxFrames = 1200, bool waitsOnNetwork = true)
+        => StepUntil(() => ActiveScene == scene && !SceneFader.IsFadingNow, maxFrames, $"scene {scene} shown", waitsOnNetwork);
+
+    /// <summary>Presses and releases the pointer at a point of the canvas (1080 × 1920 units).</summary>
+    public void TapCanvas(Vector2 canvasPoint)
+    {
+        var screen = new Vector2(canvasPoint.X * Runtime.ScreenWidth / Canvas.ReferenceWidth, canvasPoint.Y * Runtime.ScreenHeight / Canvas.ReferenceHeight);
+        Runtime.Input.QueuePointerDown(screen);
+        Step();
+        Runtime.Input.QueuePointerUp(screen);
+        Step();
+    }
+
+    /// <summary>Taps the middle of the named UI object, as a player would.</summary>
+    public void Tap(string objectName)
+    {
+        var go = GameObject.Find(objectName) ?? throw new Xunit.Sdk.XunitException($"no active object named '{objectName}' in {ActiveScene}");
+        var rt = go.rectTransform ?? throw new Xunit.Sdk.XunitException($"'{objectName}' is not a UI object");
+        TapCanvas(rt.canvasRect.center);
+    }
+
+    public void PressKey(KeyCode key)
+    {
+        Runtime.Input.QueueKeyDown(key);
+        Step();
+        Runtime.Input.QueueKeyUp(key);
+        Step();
+    }
+
+    public JsonLinesAnalytics Analytics => (JsonLinesAnalytics)Game.Analytics.Service;
+
+    public void Dispose()
+    {
+        try { GameBoot.Shutdown(Runtime); } catch { }
+        CSingletonRegistry.ResetAll();
+        Engine.Log.ClearSinks();
+        Runtime.ClearCurrent();
+        GameSettings.ResetToDefaults();
+        try { Directory.Delete(DataDir, true); } catch { }
+    }
+}

@@ -1,0 +1,24 @@
+using System.Text.Json;
+using Gravetide.Game;
+
+namespace Gravetide.Game.Tests;
+
+public class AnalyticsTests
+{
+    [Fact]
+    public void Each_event_is_one_json_line_in_the_data_folder_with_its_parameters()
+    {
+        using var h = GameHarness.Boot();
+        Analytics.LogEvent(KDefine.FB.EVENT_NAME_GLOBAL, (KDefine.FB.GLOBAL_PLAYER_LEVEL, "Level 5"));
+        Analytics.LogEvent(Analytics.EventLevelUp, (Analytics.ParameterLevel, 5L));
+
+        var lines = File.ReadAllLines(Path.Combine(h.DataDir, JsonLinesAnalytics.FileName));
+        Assert.Equal(2, lines.Length);
+        using var first = JsonDocument.Parse(lines[0]);
+        Assert.Equal("gravetide_global", first.RootElement.GetProperty("event").GetString());
+        Assert.Equal("Level 5", first.RootElement.GetProperty("params").GetProperty("player_level").GetString());
+        using var second = JsonDocument.Parse(lines[1]);
+        Assert.Equal(5, second.RootElement.GetProperty("params").GetProperty("level").GetInt32());
+        Assert.Equal(2, h.Analytics.Captured.Count);
+    }
+}
