@@ -111,11 +111,10 @@ public sealed class SceneRegistry
         root.scene?.RemoveRoot(root);
         root.SetSceneRecursive(Persistent);
         Persistent.AddRoot(root);
+        root.RefreshActive();
     }
 
     // ----- lookups over the loaded scenes (surviving objects first, then the active scene) -----
-
-    public IEnumerable<Scene> Loaded { get { yield return Persistent; if (Active.isLoaded || building == null) yield return Active; } }
 
     internal GameObject? FindObject(string name, bool includeInactive)
     {
@@ -128,7 +127,14 @@ public sealed class SceneRegistry
         return null;
     }
 
-    private Scene[] LoadedArray() => building != null ? new[] { Persistent, building } : new[] { Persistent, Active };
+    private readonly Scene[] loadedPair = new Scene[2];
+
+    private Scene[] LoadedArray()
+    {
+        loadedPair[0] = Persistent;
+        loadedPair[1] = building ?? Active;
+        return loadedPair;
+    }
 
     private static GameObject? FindIn(GameObject g, string name, bool includeInactive)
     {

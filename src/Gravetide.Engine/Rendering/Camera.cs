@@ -105,9 +105,10 @@ public sealed class Camera : Component
     {
         var ray = ScreenPointToRay(new Vector2(screen.X, screen.Y));
         var fwd = transform.forward;
+        if (orthographic) return ray.origin + fwd * (screen.Z - nearClipPlane);
         float along = Vector3.Dot(ray.direction, fwd);
         if (along < 1e-6f) along = 1e-6f;
-        return ray.origin + ray.direction * (screen.Z / along);
+        return transform.position + ray.direction * (screen.Z / along);
     }
 
     public Ray ScreenPointToRay(Vector2 screen)
