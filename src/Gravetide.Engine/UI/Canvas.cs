@@ -20,4 +20,21 @@ public sealed class Canvas : Component
     {
         gameObject.EnsureRectTransform();
     }
+
+    protected internal override void OnEnable()
+    {
+        var rt = Runtime.Current;
+        UIRegistry.For(rt).Add(this);
+        // the first canvas brings the runtime's event system to life; no scene object is needed for it
+        EventSystem.For(rt);
+    }
+
+    protected internal override void OnDisable()
+    {
+        UIRegistry.For(Runtime.Current).Remove(this);
+    }
+
+    /// <summary>Canvas units per screen pixel for the runtime's current view size.</summary>
+    public Vector2 ScreenToCanvasScale(Runtime rt)
+        => new(referenceResolution.X / Math.Max(1, rt.ScreenWidth), referenceResolution.Y / Math.Max(1, rt.ScreenHeight));
 }

@@ -72,6 +72,80 @@ public sealed class RectTransform : Transform
     public float width => rectSize.X;
     public float height => rectSize.Y;
 
+    /// <summary>The element's rectangle in its own unscaled units, relative to its pivot.</summary>
+    public UIRect rect
+    {
+        get { var s = rectSize; return new UIRect(-s.X * pivotV.X, -s.Y * pivotV.Y, s.X, s.Y); }
+    }
+
+    /// <summary>Offset of the lower-left corner from the lower-left anchor.</summary>
+    public Vector2 offsetMin
+    {
+        get => anchoredPosition - sizeDeltaV * pivotV;
+        set
+        {
+            var d = value - offsetMin;
+            sizeDeltaV -= d;
+            anchoredPosition += d * (Vector2.One - pivotV);
+        }
+    }
+
+    /// <summary>Offset of the upper-right corner from the upper-right anchor.</summary>
+    public Vector2 offsetMax
+    {
+        get => anchoredPosition + sizeDeltaV * (Vector2.One - pivotV);
+        set
+        {
+            var d = value - offsetMax;
+            sizeDeltaV += d;
+            anchoredPosition += d * pivotV;
+        }
+    }
+
+    /// <summary>
+    /// Places the element on one axis of its parent the way layouts do: anchored to the parent's left edge
+    /// (axis 0) or top edge (axis 1), <paramref name="pos"/> units in from it, <paramref name="size"/> long.
+    /// Touches nothing when the element already sits there, so a steady layout never dirties the tree.
+    /// </summary>
+    internal void SetAlongAxis(int axis, float pos, float size)
+    {
+        Vector2 amin = anchorMinV, amax = anchorMaxV, sd = sizeDeltaV;
+        var lp = localPosition;
+        if (axis == 0)
+        {
+            amin.X = 0f; amax.X = 0f; sd.X = size;
+            lp.X = pos + size * pivotV.X;
+        }
+        else
+        {
+            amin.Y = 1f; amax.Y = 1f; sd.Y = size;
+            lp.Y = -pos - size * (1f - pivotV.Y);
+        }
+        if (amin == anchorMinV && amax == anchorMaxV && sd == sizeDeltaV && lp == localPosition) return;
+        anchorMinV = amin; anchorMaxV = amax; sizeDeltaV = sd;
+        localPosition = lp; // marks the tree dirty
+    }
+
+    /// <summary>Sets anchors, anchored position and size delta together, marking the tree dirty only on a change.</summary>
+    internal void SetIfChanged(Vector2 amin, Vector2 amax, Vector2 anchoredPos, Vector2 sd)
+    {
+        var lp = localPosition;
+        var nlp = new Vector3(anchoredPos.X, anchoredPos.Y, lp.Z);
+        if (amin == anchorMinV && amax == anchorMaxV && sd == sizeDeltaV && nlp == lp) return;
+        anchorMinV = amin; anchorMaxV = amax; sizeDeltaV = sd;
+        if (nlp != lp) localPosition = nlp; else MarkDirty();
+    }
+
+    /// <summary>The element's own unscaled size read from its canvas rectangle (cheap: cached).</summary>
+    internal Vector2 LocalSize
+    {
+        get
+        {
+            var r = canvasRect; var s = canvasScale;
+            return new Vector2(s.X == 0 ? 0 : r.width / s.X, s.Y == 0 ? 0 : r.height / s.Y);
+        }
+    }
+
     public void SetSizeWithCurrentAnchors(bool horizontal, float size)
     {
         var pr = ParentRect(out _, out _);

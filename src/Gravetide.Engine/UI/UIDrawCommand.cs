@@ -15,11 +15,15 @@ public struct UIDrawCommand
     public UIRect rect;
     /// <summary>Degrees counter-clockwise about the rectangle's pivot.</summary>
     public float rotation;
+    /// <summary>The pivot as a fraction of the rectangle (0, 0 lower left; 1, 1 upper right).</summary>
     public System.Numerics.Vector2 pivot;
     /// <summary>Final colour, canvas-group alpha already applied.</summary>
     public Color color;
+    /// <summary>When set, only the part of the command inside <see cref="clip"/> (canvas units) shows.</summary>
     public bool hasClip;
     public UIRect clip;
+    /// <summary>The graphic this command came from (hosts key their text and mesh caches on it).</summary>
+    public Graphic? source;
 
     // image
     public Sprite? sprite;

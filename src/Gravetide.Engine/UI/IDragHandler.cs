@@ -1,0 +1,4 @@
+namespace Gravetide.Engine;
+
+/// <summary>The pointer moved while dragging this object.</summary>
+public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData eventData); }

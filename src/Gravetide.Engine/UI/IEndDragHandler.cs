@@ -1,0 +1,4 @@
+namespace Gravetide.Engine;
+
+/// <summary>The pointer was released after dragging this object.</summary>
+public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData eventData); }

@@ -1,0 +1,4 @@
+namespace Gravetide.Engine;
+
+/// <summary>The pointer left this object.</summary>
+public interface IPointerExitHandler : IEventSystemHandler { void OnPointerExit(PointerEventData eventData); }
