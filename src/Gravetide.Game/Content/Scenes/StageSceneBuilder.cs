@@ -32,7 +32,7 @@ public static class StageSceneBuilder
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 50f;
         camera.backgroundColor = Color.FromHex("#0E1512");
-        cam.transform.position = new Vector3(0f, 17f, -10.5f);
+        cam.transform.position = new Vector3(0f, 19f, -19.5f); // behind and above the survivor's start
         cam.transform.eulerAngles = new Vector3(58f, 0f, 0f);
 
         BuildHud(controllerGo, stageNumber);
@@ -76,7 +76,7 @@ public static class StageSceneBuilder
             if (MathF.Abs(x) < 2.4f) x += MathF.Sign(x == 0 ? 1 : x) * 2.4f;
             float z = rng.Range(-halfD + 2f, halfD - 2f);
             var g = Solid("Grave_" + i, obstacles, Mesh.Cube(1.1f, 1.5f, 0.35f), stone, new Vector3(x, 0.75f, z), KDefine.TAG_OBSTACLE, new Vector3(0f, rng.Range(-12f, 12f), rng.Range(-6f, 6f)));
-            Solid("Mound", g.transform, Mesh.Cube(1.3f, 0.25f, 1.6f), Color.FromHex("#4A3B2C"), new Vector3(0f, -0.62f, -0.9f));
+            Solid("Mound", g.transform, Mesh.Cube(1.0f, 0.12f, 1.3f), Color.FromHex("#4A3B2C"), new Vector3(0f, -0.7f, -0.8f));
         }
         for (int i = 0; i < 5; i++)
         {

@@ -1,0 +1,251 @@
+using System.Diagnostics;
+using Gravetide.Engine;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Gravetide.Desktop.Host;
+
+/// <summary>The window could not be opened (no display, no OpenGL 3.3).</summary>
+public sealed class DisplayUnavailableException : Exception
+{
+    public DisplayUnavailableException(string message) : base(message) { }
+}
+
+/// <summary>
+/// The desktop window the game runs in. Each frame: the window's input becomes the game's input, the game
+/// ticks one frame, then the host draws what the game describes — the world through each camera, the UI
+/// layer, the scene fader — letterboxed to the portrait view. The host only reads the game's state.
+/// </summary>
+public sealed unsafe class DesktopHost : IDisposable
+{
+    private readonly Runtime rt;
+    private readonly HostOptions options;
+    private readonly InputMapper input = new();
+    private readonly TextLayoutCache layouts;
+    private readonly TextureCache textures;
+    private readonly GlyphAtlas atlas;
+    private readonly WorldRenderer world;
+    private readonly UIPainter painter;
+    private readonly List<string> pendingShots = new();
+    private readonly List<UIDrawCommand> uiCommands = new(512);
+    private int uiErrors;
+    private bool running;
+    private bool disposed;
+
+    public Runtime Runtime => rt;
+    public HostOptions Options => options;
+    public DrawStats DrawStats { get; } = new();
+    public FontLibrary Fonts { get; }
+    /// <summary>Real text metrics; also installed as the runtime's <see cref="ITextMeasurer"/> service.</summary>
+    public DesktopTextMeasurer TextMeasurer { get; }
+    /// <summary>Frames ticked by <see cref="Run"/> so far.</summary>
+    public int FrameCount { get; private set; }
+    /// <summary>Where the game's view is in the window this frame.</summary>
+    public ViewLayout View { get; private set; }
+    /// <summary>UI commands painted in the last frame.</summary>
+    public int LastUICommandCount => painter.PaintedCommands;
+    /// <summary>World items (mesh parts, sprites, lines, trails) drawn in the last frame.</summary>
+    public int LastWorldItemCount => world.DrawnItems;
+
+    /// <summary>Opens the window. Throws <see cref="DisplayUnavailableException"/> when there is no display to open it on.</summary>
+    public DesktopHost(Runtime rt, HostOptions options)
+    {
+        this.rt = rt ?? throw new ArgumentNullException(nameof(rt));
+        this.options = options ?? throw new ArgumentNullException(nameof(options));
+
+        Fonts = FontLibrary.Load(options.FontFiles, options.UseSystemFonts);
+        layouts = new TextLayoutCache(Fonts);
+        TextMeasurer = new DesktopTextMeasurer(layouts);
+        InstallTextMeasurer(rt, TextMeasurer);
+
+        var why = DisplayProbe.WhyNoDisplay();
+        if (why != null) throw new DisplayUnavailableException(why);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(90, options.WindowWidth), Math.Max(160, options.WindowHeight), options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new DisplayUnavailableException("The game window could not be opened (no usable display or no OpenGL 3.3 driver).");
+        Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key, not "close the window"
+        Raylib.SetTargetFPS(Math.Max(1, options.TargetFps));
+        Raylib.SetWindowMinSize(90, 160);
+
+        try
+        {
+            textures = new TextureCache();
+            atlas = new GlyphAtlas(Fonts);
+            world = new WorldRenderer(textures, options);
+            painter = new UIPainter(textures, Fonts, atlas, layouts);
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+
+        if (Fonts.HasFontFiles) Log.Info($"Fonts: {Fonts.Description}");
+        else Log.Warning("No font file found in the system font folders; texts are drawn with the built-in font (Latin letters only)");
+
+        if (rt.Device is DesktopDevice dd) { dd.ShakePixels = options.ShakePixels; dd.ShakeSeconds = options.ShakeSeconds; }
+        UpdateView();
+    }
+
+    /// <summary>Makes <paramref name="measurer"/> the one the runtime's text labels are measured with.</summary>
+    public static void InstallTextMeasurer(Runtime rt, ITextMeasurer measurer) => Text.SetMeasurer(rt, measurer);
+
+    /// <summary>
+    /// Runs frames until the window is closed, the game quits, <see cref="HostOptions.MaxFrames"/> frames have
+    /// run, or <paramref name="shouldStop"/> (asked after every frame) says so. Saves the screenshot of the
+    /// options at the end, and logs the draw time.
+    /// </summary>
+    public void Run(Func<bool>? shouldStop = null)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        running = true;
+        bool closedByGame = false;
+        try
+        {
+            while (!Raylib.WindowShouldClose())
+            {
+                Frame(tick: true);
+                FrameCount++;
+                if (rt.QuitRequested || rt.Device is HeadlessDevice { QuitRequested: true }) { closedByGame = true; break; }
+                if (options.MaxFrames is int max && FrameCount >= max) break;
+                if (shouldStop != null && shouldStop()) break;
+            }
+        }
+        finally
+        {
+            running = false;
+            input.Release(rt.Input);
+        }
+        if (!string.IsNullOrEmpty(options.ScreenshotPath)) pendingShots.Add(options.ScreenshotPath!);
+        if (pendingShots.Count > 0) Frame(tick: false);
+        Log.Info(DrawStats.ToString());
+        if (closedByGame || Raylib.WindowShouldClose()) rt.NotifyQuit();
+    }
+
+    /// <summary>
+    /// Saves the window's picture as PNG. During <see cref="Run"/> it is taken at the end of the frame being
+    /// drawn next; outside of it the current state is drawn once and saved at once.
+    /// </summary>
+    public void SaveScreenshot(string path)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        pendingShots.Add(path);
+        if (!running) Frame(tick: false);
+    }
+
+    private void UpdateView()
+    {
+        View = ViewLayout.Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        rt.ScreenWidth = View.Width;
+        rt.ScreenHeight = View.Height;
+    }
+
+    private void Frame(bool tick)
+    {
+        UpdateView();
+        if (tick)
+        {
+            input.Poll(rt.Input, View, options.ForwardFocus);
+            rt.Tick(Raylib.GetFrameTime());
+            layouts.EndFrame();
+        }
+        if (Runtime.CurrentOrNull != rt) rt.MakeCurrent();
+
+        long t0 = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Draw();
+        long t1 = Stopwatch.GetTimestamp();
+        if (tick) DrawStats.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
+        if (pendingShots.Count > 0) CaptureTo(pendingShots);
+        Raylib.EndDrawing();
+    }
+
+    private void Draw()
+    {
+        int renderW = Raylib.GetRenderWidth(), renderH = Raylib.GetRenderHeight();
+        Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+        Rlgl.DisableBackfaceCulling();
+
+        var shake = rt.Device is DesktopDevice dd ? dd.ShakeOffset() : System.Numerics.Vector2.Zero;
+        var view = View.Offset((int)MathF.Round(shake.X), (int)MathF.Round(shake.Y));
+        // viewport and scissor work in framebuffer pixels, which differ from window units on high-density screens
+        int winW = Math.Max(1, Raylib.GetScreenWidth()), winH = Math.Max(1, Raylib.GetScreenHeight());
+        float kx = (float)renderW / winW, ky = (float)renderH / winH;
+        var fbView = new ViewLayout((int)(view.X * kx), (int)(view.Y * ky), (int)(view.Width * kx), (int)(view.Height * ky));
+
+        world.BeginFrame();
+        var cams = RenderList.Of(rt).Cameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var cam = cams[i];
+            if (!cam.isActiveAndEnabled) continue;
+            world.Draw(rt, cam, fbView, renderW, renderH);
+        }
+
+        painter.Begin(view, renderH);
+        var commands = options.UICommands != null ? options.UICommands(rt) : EngineUICommands();
+        if (commands != null) painter.PaintAll(commands);
+        var fader = SceneFader.Existing;
+        if (fader != null) painter.Overlay(fader.OverlayColor);
+        painter.End();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>This frame's UI draw commands from the engine's UI (layouts run as the list is built).</summary>
+    private IReadOnlyList<UIDrawCommand>? EngineUICommands()
+    {
+        try
+        {
+            UIDrawList.Build(rt, uiCommands);
+            return uiCommands;
+        }
+        catch (Exception e)
+        {
+            if (uiErrors++ < 5) Log.Error($"The UI draw list could not be built: {e}");
+            return null;
+        }
+    }
+
+    private void CaptureTo(List<string> paths)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            foreach (var p in paths)
+            {
+                try
+                {
+                    var full = Path.GetFullPath(p);
+                    var dir = Path.GetDirectoryName(full);
+                    if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                    if (Raylib.ExportImage(img, full)) Log.Info($"Screenshot saved to {full}");
+                    else Log.Error($"Screenshot could not be written to {full}");
+                }
+                catch (Exception e) { Log.Error($"Screenshot {p} failed: {e.Message}"); }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+            paths.Clear();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        painter.End();
+        atlas.Dispose();
+        textures.Dispose();
+        world.Dispose();
+        Raylib.CloseWindow();
+        Fonts.Dispose();
+    }
+}
