@@ -88,6 +88,7 @@ public static class Program
         {
             rt.Tick(dt);
             if (rt.QuitRequested) break;
+            if (rt.ExternalWaits > 0) Thread.Sleep(1); // let the network answer before the frames run away
         }
         Log.Info($"Headless run ended after {rt.Clock.frameCount} frames in scene {rt.Scenes.Active.name}");
     }

@@ -22,7 +22,7 @@ public sealed class StartupScenario : IBenchScenario
         {
             rt.Tick(1f / 60f);
             frames++;
-            if (PlatformManager.Instance?.needUpdate == true) Thread.Sleep(1); // the version check runs on a real thread
+            if (rt.ExternalWaits > 0) Thread.Sleep(1); // the version check runs on a real thread
         }
         Console.WriteLine($"START boot_ms={bootMs:0.0} lobby_frames={frames} lobby_game_s={frames / 60.0:0.00} wall_ms={sw.Elapsed.TotalMilliseconds:0.0}");
 

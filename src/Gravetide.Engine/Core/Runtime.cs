@@ -29,6 +29,16 @@ public sealed class Runtime
     public (int w, int h)? RequestedResolution { get; set; }
     public bool IsQuitting { get; private set; }
     public bool QuitRequested { get; private set; }
+    private int externalWaits;
+
+    /// <summary>
+    /// How many outside requests (network, sockets) the game is waiting on right now. A headless loop that
+    /// runs faster than real time gives those threads a moment while this is above zero.
+    /// </summary>
+    public int ExternalWaits => Volatile.Read(ref externalWaits);
+    public void BeginExternalWait() => Interlocked.Increment(ref externalWaits);
+    public void EndExternalWait() => Interlocked.Decrement(ref externalWaits);
+
     /// <summary>True between the start and the end of a frame's tick.</summary>
     public bool InFrame { get; private set; }
 

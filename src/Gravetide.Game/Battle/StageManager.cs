@@ -1,3 +1,5 @@
+using Gravetide.Engine;
+
 namespace Gravetide.Game;
 
 /// <summary>Every stage by mode and number, and the one the player has selected; kept for the whole process.</summary>
@@ -10,6 +12,32 @@ public sealed class StageManager : CSingleton<StageManager>
     };
 
     protected override bool SurvivesSceneChanges => true;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        LoadStageDatas();
+    }
+
+    /// <summary>
+    /// Every stage asset under the stage folder, filed by its mode and number. Two assets with the same
+    /// mode and number are a data error: the first one (in name order) is kept and the other logged.
+    /// </summary>
+    private void LoadStageDatas()
+    {
+        var resources = CResourceManager.Instance;
+        if (resources == null) return;
+        foreach (var data in resources.GetOriginDatas<StageData>(KDefine.PATH_STAGE_DATAS))
+        {
+            if (!stageDataListDict.TryGetValue(data.stageMode, out var byNumber))
+            {
+                Log.Error($"Stage data '{data.name}' has the mode {data.stageMode}, which has no stage list; it is left out");
+                continue;
+            }
+            if (!byNumber.TryAdd(data.number, data))
+                Log.Error($"Stage data '{data.name}' repeats {data.stageMode} stage {data.number} of '{byNumber[data.number].name}'; it is left out");
+        }
+    }
 
     public StageMode CurrentStageMode { get; set; } = StageMode.Normal;
     public int SelectedStageNumber { get; set; } = KDefine.DEFAULT_NORMAL_STAGE_NUMBER;

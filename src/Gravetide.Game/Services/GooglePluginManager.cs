@@ -55,7 +55,10 @@ public sealed class GooglePluginManager : CSingleton<GooglePluginManager>
     private IEnumerator CheckVersionRoutine()
     {
         string url = GameSettings.StorePageUrl;
+        var rt = Runtime.Current;
+        rt.BeginExternalWait();
         var request = WebClient.GetTextAsync(url, GameSettings.StoreRequestTimeout);
+        request.ContinueWith(_ => rt.EndExternalWait(), TaskScheduler.Default);
         while (!request.IsCompleted) yield return null;
 
         string? versionText = null;

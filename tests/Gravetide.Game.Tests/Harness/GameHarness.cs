@@ -44,7 +44,11 @@ public sealed class GameHarness : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Runtime.Tick(Frame);
+        for (int i = 0; i < frames; i++)
+        {
+            Runtime.Tick(Frame);
+            if (Runtime.ExternalWaits > 0) Thread.Sleep(1);
+        }
     }
 
     /// <summary>Steps frames until the condition holds; fails with what was awaited after <paramref name="maxFrames"/>.</summary>
@@ -55,7 +59,7 @@ public sealed class GameHarness : IDisposable
         {
             if (condition()) return i;
             Runtime.Tick(Frame);
-            if (waitsOnNetwork) Thread.Sleep(2);
+            if (waitsOnNetwork || Runtime.ExternalWaits > 0) Thread.Sleep(1);
         }
         if (condition()) return maxFrames;
         throw new Xunit.Sdk.XunitException($"Not reached within {maxFrames} frames: {awaited} (scene {ActiveScene})");

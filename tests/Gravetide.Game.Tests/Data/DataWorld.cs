@@ -1,0 +1,60 @@
+using Gravetide.Engine;
+using Gravetide.Game;
+
+namespace Gravetide.Game.Tests;
+
+/// <summary>
+/// A bare runtime whose resources come from one folder (a fresh temporary one, or the shipped data),
+/// with the log captured. Enough for the data layer; no scene, no services.
+/// </summary>
+public sealed class DataWorld : IDisposable
+{
+    private readonly bool ownsRoot;
+
+    public Runtime Runtime { get; }
+    public LogCapture Log { get; } = new();
+    public string Root { get; }
+
+    private DataWorld(string? root)
+    {
+        CSingletonRegistry.ResetAll();
+        Engine.Log.ClearSinks();
+        Engine.Log.AddSink(Log);
+        Runtime = Runtime.StartNew();
+        ownsRoot = root == null;
+        Root = root ?? Path.Combine(Path.GetTempPath(), "gravetide-data-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Root);
+        Runtime.Resources.RootFolder = Root;
+    }
+
+    /// <summary>An empty temporary resource folder.</summary>
+    public static DataWorld Empty() => new(null);
+
+    /// <summary>The data assets that ship with the game (copied next to the test binary).</summary>
+    public static DataWorld Shipped() => new(GameBoot.ResourcesFolder);
+
+    public CResourceManager Resources => CResourceManager.Instance!;
+
+    /// <summary>Writes a data file at a resource path (".json" is added).</summary>
+    public void Write(string resourcePath, string text)
+    {
+        var file = Path.Combine(Root, resourcePath + ".json");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, text);
+    }
+
+    public void Delete(string resourcePath) => File.Delete(Path.Combine(Root, resourcePath + ".json"));
+
+    public IEnumerable<LogEntry> Lines(LogLevel level) => Log.Entries.Where(e => e.Level == level);
+
+    public void Dispose()
+    {
+        CSingletonRegistry.ResetAll();
+        Engine.Log.ClearSinks();
+        Runtime.ClearCurrent();
+        if (ownsRoot)
+        {
+            try { Directory.Delete(Root, true); } catch { }
+        }
+    }
+}
