@@ -132,7 +132,22 @@ public sealed class GameObject
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchyFlag && InWorld) return null;
+        if (!includeInactive && !IsActiveChain()) return null;
+        return FindInChildren<T>(includeInactive);
+    }
+
+    /// <summary>
+    /// Whether this object and all its ancestors are switched on. During a scene load this already holds
+    /// for objects whose Awake has not run yet, so lookups from the first Awake see the whole scene.
+    /// </summary>
+    public bool IsActiveChain()
+    {
+        for (var t = transformRef; t != null; t = t.parentRef) if (!t.gameObject.activeSelfFlag) return false;
+        return !destroyed;
+    }
+
+    private T? FindInChildren<T>(bool includeInactive) where T : class
+    {
         var own = GetComponent<T>();
         if (own != null) return own;
         var ch = transformRef.children;
@@ -140,7 +155,7 @@ public sealed class GameObject
         {
             var g = ch[i].gameObject;
             if (!includeInactive && !g.activeSelfFlag) continue;
-            var found = g.GetComponentInChildren<T>(includeInactive);
+            var found = g.FindInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;

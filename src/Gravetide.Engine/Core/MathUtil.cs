@@ -60,7 +60,8 @@ public static class MathUtil
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
-    public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
+    /// <summary>Linear interpolation with t clamped to [0, 1]; exactly b at t ≥ 1, so a bar driven by it really reaches its end.</summary>
+    public static float Lerp(float a, float b, float t) => t >= 1f ? b : t <= 0f ? a : a + (b - a) * t;
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
     public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Clamp01(t));

@@ -140,7 +140,7 @@ public sealed class SceneRegistry
     {
         if (g.destroyed) return null;
         if (!includeInactive && !g.activeSelf) return null;
-        if (g.name == name && (includeInactive || g.activeInHierarchy || !g.InWorld)) return g;
+        if (g.name == name) return g;
         foreach (var c in g.transform.children)
         {
             var f = FindIn(c.gameObject, name, includeInactive);
@@ -193,7 +193,7 @@ public sealed class SceneRegistry
             {
                 if (r.destroyed) continue;
                 var c = r.GetComponentInChildren<T>(includeInactive);
-                if (c != null && (includeInactive || c is not Component comp || comp.isActiveAndEnabled || !r.InWorld)) return c;
+                if (c != null && (includeInactive || c is not Component comp || comp.enabled)) return c;
             }
         return null;
     }

@@ -68,12 +68,12 @@ public class StartupTests
     {
         using var h = GameHarness.Boot();
         h.StepUntil(() => GameObject.FindObjectOfType<IntroScene>() is { } s && s.progressText?.text == IntroScene.LoadingText, 900, "the loading text", waitsOnNetwork: true);
+        var bar = GameObject.FindObjectOfType<IntroScene>()!.loadingBar!;
         var fills = new List<float>();
         while (h.ActiveScene == KDefine.NAME_INTRO_SCENE)
         {
-            var intro = GameObject.FindObjectOfType<IntroScene>()!;
-            fills.Add(intro.loadingBar!.fillAmount);
             h.Step();
+            fills.Add(bar.fillAmount); // the last value is the one the bar showed when the lobby took over
             Assert.True(fills.Count < 600, "the lobby never appeared");
         }
         Assert.Equal(1f, fills[^1]);
