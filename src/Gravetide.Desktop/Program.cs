@@ -24,6 +24,8 @@ public static class Program
           --window WxH       window size in pixels (default 540x960)
           --stage N          developer: skip the intro and the lobby and enter stage N
           --mode Normal|Hell developer: the mode of --stage
+          --check-content    load every data asset and resource the game uses, print one line per problem,
+                             exit 1 when there is one
           --help             this text
         """;
 
@@ -38,6 +40,7 @@ public static class Program
             return 2;
         }
         if (opts.Help) { Console.WriteLine(Usage); return 0; }
+        if (opts.CheckContent) return CheckContent();
 
         Log.AddSink(new ConsoleLogSink());
         var dataDir = DataFolder.Resolve(opts.DataDir);
@@ -79,6 +82,18 @@ public static class Program
             GameBoot.Shutdown(rt);
         }
         return exitCode;
+    }
+
+    /// <summary>Loads every shipped asset and reports what the game would trip over.</summary>
+    private static int CheckContent()
+    {
+        var rt = Runtime.StartNew(new HeadlessDevice(Path.Combine(Path.GetTempPath(), "gravetide-check")));
+        rt.Resources.RootFolder = GameBoot.ResourcesFolder;
+        GameContent.Register(rt);
+        var problems = ContentCheck.Run();
+        foreach (var p in problems) Console.WriteLine(p);
+        Console.WriteLine(problems.Count == 0 ? "content check: no problems" : $"content check: {problems.Count} problem(s)");
+        return problems.Count == 0 ? 0 : 1;
     }
 
     private static void RunHeadless(Runtime rt, int? frames)
@@ -142,6 +157,7 @@ public sealed class CommandLine
     public int? Stage;
     public StageMode Mode = StageMode.Normal;
     public bool Help;
+    public bool CheckContent;
 
     public static CommandLine Parse(string[] args)
     {
@@ -181,6 +197,7 @@ public sealed class CommandLine
                     var m = Value();
                     if (!Enum.TryParse(m, true, out o.Mode) || !Enum.IsDefined(o.Mode)) throw new ArgumentException($"--mode takes Normal or Hell, not '{m}'");
                     break;
+                case "--check-content": o.CheckContent = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }

@@ -27,6 +27,7 @@ public static class UISprites
     public static Sprite Dim => Get("dim", () => SpriteArt.White("dim"));
     public static Sprite IntroBackground => Get("bg_intro", () => SpriteArt.Graveyard("bg_intro", 270, 480, Color.FromHex("#0B1220"), Color.FromHex("#2B3F3A"), Color.FromHex("#0A0F0C")));
     public static Sprite LobbyBackground => Get("bg_lobby", () => SpriteArt.Graveyard("bg_lobby", 270, 480, Color.FromHex("#1A1030"), Color.FromHex("#3E3350"), Color.FromHex("#120C18")));
+    public static Sprite StagePicture => Get("stage_picture", () => SpriteArt.Graveyard("stage_picture", 370, 280, Color.FromHex("#0B1220"), Color.FromHex("#2B3F3A"), Color.FromHex("#0A0F0C")));
     public static Sprite Shadow => Get("shadow", () => SpriteArt.Shadow("shadow", 64));
     public static Sprite HomeIcon => Get("icon_home", () => SpriteArt.IconDisc("icon_home", 96, Color.FromHex("#4A90C8"), static (u, v) =>
         (v < 0.05f && v > -0.5f && MathF.Abs(u) < 0.38f && !(MathF.Abs(u) < 0.12f && v < -0.15f)) || (v >= 0.05f && v < 0.5f && MathF.Abs(u) < 0.5f - (v - 0.05f) * 1.1f)));

@@ -25,10 +25,10 @@ public static class MainSceneBuilder
         var stage = StageManager.Instance?.SelectedStageData;
         int number = stage?.number ?? 1;
         var card = UIFactory.Image("StageCard", menu, UISprites.PanelLight, Color.white, UIFactory.Center, new Vector2(0, 180), new Vector2(820, 900));
-        var picture = UIFactory.Image("StagePicture", card.transform, UISprites.IntroBackground, Color.white, UIFactory.Top, new Vector2(0, -40), new Vector2(740, 560), UIFactory.Top);
+        var picture = UIFactory.Image("StagePicture", card.transform, UISprites.StagePicture, Color.white, UIFactory.Top, new Vector2(0, -40), new Vector2(740, 560), UIFactory.Top);
         picture.raycastTarget = false;
         UIFactory.Label("StageNumber", card.transform, $"STAGE {number}", 78, Color.FromHex("#2B2B2B"), TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 220), new Vector2(760, 100)).bold = true;
-        UIFactory.Label("StageName", card.transform, StageManager.SceneNameOf(number), 40, Color.FromHex("#5A564E"), TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 140), new Vector2(760, 60));
+        UIFactory.Label("StageName", card.transform, string.IsNullOrEmpty(stage?.stageName) ? StageManager.SceneNameOf(number) : stage!.stageName, 40, Color.FromHex("#5A564E"), TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 140), new Vector2(760, 60));
         UIFactory.Label("Mode", card.transform, (stage?.stageMode ?? StageMode.Normal).ToString().ToUpperInvariant(), 36, Color.FromHex("#3F8F2A"), TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 70), new Vector2(760, 50));
 
         UIFactory.Button("StartButton", menu, UISprites.ButtonGreen, Color.white, "START", 84, UIFactory.Bottom, new Vector2(0, 360), new Vector2(620, 190), controller.StartGame);
