@@ -46,7 +46,7 @@ public static class Program
         var dataDir = DataFolder.Resolve(opts.DataDir);
         var device = new DesktopDevice(dataDir)
         {
-            SystemLanguage = opts.Language ?? LanguageFromEnvironment(),
+            SystemLanguage = opts.Language ?? DesktopDevice.DetectLanguage(),
             AppVersion = AppVersion(),
         };
         if (opts.StoreUrl != null) GameSettings.StorePageUrl = opts.StoreUrl;
@@ -114,33 +114,6 @@ public static class Program
         return v == null ? "1.0.0" : $"{v.Major}.{v.Minor}.{Math.Max(0, v.Build)}";
     }
 
-    /// <summary>The language from LANG / LC_ALL (for example "ko_KR.UTF-8"), English when unknown.</summary>
-    public static SystemLanguage LanguageFromEnvironment()
-    {
-        var raw = Environment.GetEnvironmentVariable("LC_ALL");
-        if (string.IsNullOrEmpty(raw)) raw = Environment.GetEnvironmentVariable("LANG");
-        return LanguageFromLocale(raw);
-    }
-
-    public static SystemLanguage LanguageFromLocale(string? locale)
-    {
-        if (string.IsNullOrWhiteSpace(locale)) return SystemLanguage.English;
-        var l = locale.Split('.')[0].Replace('-', '_').ToLowerInvariant();
-        if (l.StartsWith("zh", StringComparison.Ordinal))
-            return l.Contains("tw") || l.Contains("hk") || l.Contains("hant") ? SystemLanguage.ChineseTraditional : SystemLanguage.ChineseSimplified;
-        return (l.Length >= 2 ? l[..2] : l) switch
-        {
-            "ko" => SystemLanguage.Korean,
-            "ru" => SystemLanguage.Russian,
-            "es" => SystemLanguage.Spanish,
-            "pt" => SystemLanguage.Portuguese,
-            "fr" => SystemLanguage.French,
-            "de" => SystemLanguage.German,
-            "ja" => SystemLanguage.Japanese,
-            "it" => SystemLanguage.Italian,
-            _ => SystemLanguage.English,
-        };
-    }
 }
 
 /// <summary>The parsed command line.</summary>
