@@ -24,6 +24,8 @@ public static class Program
           --window WxH       window size in pixels (default 540x960)
           --stage N          developer: skip the intro and the lobby and enter stage N
           --mode Normal|Hell developer: the mode of --stage
+          --import-localization FILE.csv
+                             developer: rebuild the six language tables from an authoring sheet
           --check-content    load every data asset and resource the game uses, print one line per problem,
                              exit 1 when there is one
           --help             this text
@@ -41,6 +43,7 @@ public static class Program
         }
         if (opts.Help) { Console.WriteLine(Usage); return 0; }
         if (opts.CheckContent) return CheckContent();
+        if (opts.ImportLocalization != null) return ImportLocalization(opts.ImportLocalization);
 
         Log.AddSink(new ConsoleLogSink());
         var dataDir = DataFolder.Resolve(opts.DataDir);
@@ -96,6 +99,30 @@ public static class Program
         return problems.Count == 0 ? 0 : 1;
     }
 
+    /// <summary>Rebuilds the language tables in the source tree from an authoring sheet.</summary>
+    private static int ImportLocalization(string csv)
+    {
+        var root = FindSourceRoot() ?? Directory.GetCurrentDirectory();
+        var output = Path.Combine(root, "src", "Gravetide.Game", "Resources", "99.ETC", "Datas");
+        // the tables name their sheet relative to the source tree, so they read the same on every machine
+        var previous = Directory.GetCurrentDirectory();
+        Directory.SetCurrentDirectory(root);
+        try
+        {
+            var result = LocalizationImporter.Import(Path.GetRelativePath(root, csv), output);
+            Console.WriteLine(result.ToString());
+            return result.Success ? 0 : 1;
+        }
+        finally { Directory.SetCurrentDirectory(previous); }
+    }
+
+    private static string? FindSourceRoot()
+    {
+        for (var d = new DirectoryInfo(Directory.GetCurrentDirectory()); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Gravetide.slnx"))) return d.FullName;
+        return null;
+    }
+
     private static void RunHeadless(Runtime rt, int? frames)
     {
         const float dt = 1f / 60f;
@@ -131,6 +158,7 @@ public sealed class CommandLine
     public StageMode Mode = StageMode.Normal;
     public bool Help;
     public bool CheckContent;
+    public string? ImportLocalization;
 
     public static CommandLine Parse(string[] args)
     {
@@ -171,6 +199,7 @@ public sealed class CommandLine
                     if (!Enum.TryParse(m, true, out o.Mode) || !Enum.IsDefined(o.Mode)) throw new ArgumentException($"--mode takes Normal or Hell, not '{m}'");
                     break;
                 case "--check-content": o.CheckContent = true; break;
+                case "--import-localization": o.ImportLocalization = Path.GetFullPath(Value()); break;
                 case "--help": case "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }

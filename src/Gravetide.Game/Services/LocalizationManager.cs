@@ -3,53 +3,108 @@ using Gravetide.Engine;
 namespace Gravetide.Game;
 
 /// <summary>
-/// Chooses the game's language once at start-up from the device language and answers texts by key.
-/// The translated tables arrive with the game's data; until a table is loaded the English texts the
-/// start-up screens need are built in, and an unknown key shows as itself.
+/// Chooses the game's language once, at start-up, from the device language, loads that language's text
+/// table and answers texts by key. Six languages are supported; a Chinese device reads Traditional Chinese
+/// and any other unsupported language reads English. A key the table lacks shows as the key itself, and so
+/// does every key when the language's table could not be loaded: the six tables must all ship.
 /// </summary>
 public sealed class LocalizationManager : CSingleton<LocalizationManager>
 {
-    public static readonly SystemLanguage[] supportedLangaugeList =
+    /// <summary>The supported languages, in their fixed order.</summary>
+    public static readonly IReadOnlyList<SystemLanguage> SupportedLanguages = new[]
     {
         SystemLanguage.English, SystemLanguage.Korean, SystemLanguage.Russian,
         SystemLanguage.Spanish, SystemLanguage.Portuguese, SystemLanguage.ChineseTraditional,
     };
 
-    private static readonly Dictionary<string, string> builtInEnglish = new(StringComparer.Ordinal)
-    {
-        ["NOTICE_NEED_UPDATE"] = "A new version is available.\nPlease update the game to keep playing.",
-        ["EXIT_GAME"] = "Do you want to quit the game?",
-        ["OK"] = "OK",
-        ["CANCEL"] = "Cancel",
-    };
-
+    public readonly string dataFilepath = KDefine.PATH_ETC_DATAS + LocalizationImporter.FilePrefix;
+    public readonly List<SystemLanguage> supportedLangaugeList = new();
     public SystemLanguage currentLangauge = SystemLanguage.English;
-    private readonly Dictionary<string, string> table = new(StringComparer.Ordinal);
+    private LocalizedData? currentLocalizedData;
+
+    // keys already reported missing, so a label refreshed every frame logs once
+    private readonly HashSet<string> reportedMissingKeys = new(StringComparer.Ordinal);
+    private readonly object reportGate = new();
+
+    /// <summary>The table in use; null when the language's table could not be loaded.</summary>
+    public LocalizedData? CurrentLocalizedData => currentLocalizedData;
 
     protected override bool SurvivesSceneChanges => true;
 
     protected override void Awake()
     {
         base.Awake();
+        supportedLangaugeList.Clear();
+        supportedLangaugeList.AddRange(SupportedLanguages);
         var device = Application.systemLanguage;
-        currentLangauge = Array.IndexOf(supportedLangaugeList, device) >= 0 ? device
-            : device is SystemLanguage.ChineseSimplified or SystemLanguage.Chinese ? SystemLanguage.ChineseTraditional
-            : SystemLanguage.English;
-        Log.Info($"Language: {currentLangauge} (device {device})");
+        currentLangauge = ChooseLanguage(device, supportedLangaugeList);
+        Log.Info($"Language: {LanguageName(currentLangauge)} (device {device})");
+        currentLocalizedData = LoadTable(dataFilepath + LanguageName(currentLangauge));
     }
 
-    /// <summary>Replaces the current table (the data loader calls this).</summary>
-    public void SetTable(IEnumerable<KeyValuePair<string, string>> entries)
+    /// <summary>
+    /// The language the game speaks on a device set to <paramref name="device"/>: the device's own language when
+    /// it is supported; Traditional Chinese for Chinese and Simplified Chinese; English otherwise.
+    /// </summary>
+    public static SystemLanguage ChooseLanguage(SystemLanguage device, IReadOnlyList<SystemLanguage> supported)
     {
-        table.Clear();
-        foreach (var kv in entries) table[kv.Key] = kv.Value;
+        if (supported.Contains(device)) return device;
+        if (device is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified) return SystemLanguage.ChineseTraditional;
+        return SystemLanguage.English;
     }
 
+    /// <summary>The language's name as it appears in resource names and sheet headers ("ChineseTraditional" …).</summary>
+    public static string LanguageName(SystemLanguage language) => language.ToString();
+
+    /// <summary>Reads a language name exactly as <see cref="LanguageName"/> writes it.</summary>
+    public static bool TryParseLanguage(string name, out SystemLanguage language)
+    {
+        foreach (var l in Enum.GetValues<SystemLanguage>())
+        {
+            if (l.ToString() == name) { language = l; return true; }
+        }
+        language = SystemLanguage.Unknown;
+        return false;
+    }
+
+    /// <summary>
+    /// Loads one table asset the way data assets are loaded; what is wrong with it is logged. A missing
+    /// table, or one that is not a JSON object, yields none: every text then shows its key.
+    /// </summary>
+    private LocalizedData? LoadTable(string path)
+    {
+        // through the resource manager like every data asset, so the content check sees the same table
+        var data = CResourceManager.Instance?.GetOriginData<LocalizedData>(path);
+        if (data == null)
+        {
+            Log.Warning($"Localization: no {LanguageName(currentLangauge)} table; every text shows its key");
+            return null;
+        }
+        if (data.language != currentLangauge)
+            Log.Warning($"Localization: \"{path}\" holds the {LanguageName(data.language)} texts; they are used for {LanguageName(currentLangauge)}");
+        Log.Info($"Localization: {data.localizedDataDict.Count} {LanguageName(currentLangauge)} texts loaded");
+        return data;
+    }
+
+    /// <summary>The text of <paramref name="key"/> in the current language; the key itself (logged once) when there is none.</summary>
     public string GetLocalizedValue(string key)
     {
-        if (table.TryGetValue(key, out var v)) return v;
-        if (builtInEnglish.TryGetValue(key, out v)) return v;
+        var table = currentLocalizedData;
+        if (table != null && table.localizedDataDict.TryGetValue(key, out var text)) return text;
+        ReportMissing(key, table);
         return key;
+    }
+
+    private void ReportMissing(string key, LocalizedData? table)
+    {
+        lock (reportGate)
+        {
+            if (!reportedMissingKeys.Add(key)) return;
+        }
+        if (table == null)
+            Log.Warning($"Localization: no {LanguageName(currentLangauge)} table is loaded; showing the key \"{key}\"");
+        else
+            Log.Warning($"Localization: the {LanguageName(currentLangauge)} table has no key \"{key}\"; showing the key");
     }
 
     /// <summary>The text of a key in the current language (the key itself when unknown).</summary>

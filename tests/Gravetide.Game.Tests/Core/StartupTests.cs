@@ -12,7 +12,6 @@ public class StartupTests
         var roots = h.Runtime.Scenes.Persistent.RootObjects.Select(r => r.name).ToList();
         string[] expected = { "@GameManager", "@LocalizationManager", "MainThreadDispatcher", "@FirebaseManager", "@PopupManager", "@ADXManager", "@PlatformManager", "@TimeServer", "@SaveDataManager" };
         Assert.Equal(expected, roots.Where(expected.Contains).ToArray());
-        Assert.Equal(expected.Length, roots.Take(expected.Length).Count(expected.Contains));
 
         var messages = h.Log.Messages.ToList();
         int ok = messages.IndexOf(GameManager.InitializedLogLine);

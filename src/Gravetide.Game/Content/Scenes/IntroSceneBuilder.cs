@@ -16,7 +16,7 @@ public static class IntroSceneBuilder
         title.bold = true;
         title.outlineColor = Color.FromHex("#10200A");
         title.outlineWidth = 6f;
-        UIFactory.Label("Tagline", canvas, "Hold the line. Survive the night.", 46, Color.FromHex("#D9E4D0"), TextAnchor.MiddleCenter, UIFactory.Top, new Vector2(0, -700), new Vector2(1000, 80));
+        UIFactory.Label("Tagline", canvas, LocalizationManager.GetText("INTRO_TAGLINE"), 46, Color.FromHex("#D9E4D0"), TextAnchor.MiddleCenter, UIFactory.Top, new Vector2(0, -700), new Vector2(1000, 80));
 
         var loading = UIFactory.Rect("Loading", canvas, UIFactory.Bottom, new Vector2(0, 260), new Vector2(900, 200), UIFactory.Bottom);
         var progress = UIFactory.Label("ProgressText", loading, IntroScene.CheckVersionText, 44, Color.white, TextAnchor.MiddleLeft, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(860, 70));

@@ -27,19 +27,19 @@ public static class MainSceneBuilder
         var card = UIFactory.Image("StageCard", menu, UISprites.PanelLight, Color.white, UIFactory.Center, new Vector2(0, 180), new Vector2(820, 900));
         var picture = UIFactory.Image("StagePicture", card.transform, UISprites.StagePicture, Color.white, UIFactory.Top, new Vector2(0, -40), new Vector2(740, 560), UIFactory.Top);
         picture.raycastTarget = false;
-        UIFactory.Label("StageNumber", card.transform, $"STAGE {number}", 78, Color.FromHex("#2B2B2B"), TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 220), new Vector2(760, 100)).bold = true;
+        UIFactory.Label("StageNumber", card.transform, string.Format(LocalizationManager.GetText("STAGE_NUMBER"), number), 78, Color.FromHex("#2B2B2B"), TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 220), new Vector2(760, 100)).bold = true;
         UIFactory.Label("StageName", card.transform, string.IsNullOrEmpty(stage?.stageName) ? StageManager.SceneNameOf(number) : stage!.stageName, 40, Color.FromHex("#5A564E"), TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 140), new Vector2(760, 60));
-        UIFactory.Label("Mode", card.transform, (stage?.stageMode ?? StageMode.Normal).ToString().ToUpperInvariant(), 36, Color.FromHex("#3F8F2A"), TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 70), new Vector2(760, 50));
+        UIFactory.Label("Mode", card.transform, LocalizationManager.GetText((stage?.stageMode ?? StageMode.Normal) == StageMode.Hell ? "STAGE_MODE_HELL" : "STAGE_MODE_NORMAL"), 36, Color.FromHex("#3F8F2A"), TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 70), new Vector2(760, 50));
 
-        UIFactory.Button("StartButton", menu, UISprites.ButtonGreen, Color.white, "START", 84, UIFactory.Bottom, new Vector2(0, 360), new Vector2(620, 190), controller.StartGame);
+        UIFactory.Button("StartButton", menu, UISprites.ButtonGreen, Color.white, LocalizationManager.GetText("START"), 84, UIFactory.Bottom, new Vector2(0, 360), new Vector2(620, 190), controller.StartGame);
 
         // bottom menu strip (the tabs arrive with the lobby)
         var bottom = UIFactory.Image("BottomMenu", menu, UISprites.Panel, Color.white, UIFactory.Bottom, new Vector2(0, 20), new Vector2(1040, 170), UIFactory.Bottom);
-        string[] tabs = { "SHOP", "USER", "STAGE", "WEAPON", "SETTING" };
+        string[] tabs = { "TAB_SHOP", "TAB_USER", "TAB_STAGE", "TAB_WEAPON", "TAB_SETTING" };
         for (int i = 0; i < tabs.Length; i++)
         {
             var col = i == 2 ? Color.FromHex("#C8F07A") : new Color(1, 1, 1, 0.55f);
-            UIFactory.Label("Tab_" + tabs[i], bottom.transform, tabs[i], 34, col, TextAnchor.MiddleCenter, new Vector2(0.1f + 0.2f * i, 0.5f), Vector2.Zero, new Vector2(200, 80)).bold = i == 2;
+            UIFactory.Label(tabs[i], bottom.transform, LocalizationManager.GetText(tabs[i]), 34, col, TextAnchor.MiddleCenter, new Vector2(0.1f + 0.2f * i, 0.5f), Vector2.Zero, new Vector2(200, 80)).bold = i == 2;
         }
     }
 }
