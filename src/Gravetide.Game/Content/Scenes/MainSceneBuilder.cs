@@ -39,7 +39,9 @@ public static class MainSceneBuilder
         for (int i = 0; i < tabs.Length; i++)
         {
             var col = i == 2 ? Color.FromHex("#C8F07A") : new Color(1, 1, 1, 0.55f);
-            UIFactory.Label(tabs[i], bottom.transform, LocalizationManager.GetText(tabs[i]), 34, col, TextAnchor.MiddleCenter, new Vector2(0.1f + 0.2f * i, 0.5f), Vector2.Zero, new Vector2(200, 80)).bold = i == 2;
+            var tab = UIFactory.Label(tabs[i], bottom.transform, LocalizationManager.GetText(tabs[i]), 30, col, TextAnchor.MiddleCenter, new Vector2(0.1f + 0.2f * i, 0.5f), Vector2.Zero, new Vector2(204, 80));
+            tab.bold = i == 2;
+            tab.wrap = false;
         }
     }
 }
