@@ -72,7 +72,9 @@ public static class Program
                     ScreenshotPath = opts.Screenshot,
                     MaxFrames = opts.Frames,
                 });
-                host.Run();
+                using var audio = RaylibAudioBackend.TryCreate();
+                AudioSystem.Backend = audio;
+                host.Run(() => { audio.Update(); return false; });
             }
         }
         catch (Exception e)

@@ -22,6 +22,8 @@ internal enum CallbackMask
     OnTriggerStay = 1 << 12,
     OnTriggerExit = 1 << 13,
     OnApplicationPause = 1 << 14,
+    OnParticleTrigger = 1 << 15,
+    OnParticleSystemStopped = 1 << 16,
 }
 
 /// <summary>Works out once per component type which callbacks it overrides.</summary>

@@ -53,6 +53,10 @@ public abstract class Component
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnTriggerStay(Collider other) { }
     protected internal virtual void OnTriggerExit(Collider other) { }
+    /// <summary>A particle system on this object has particles to report from its trigger module.</summary>
+    protected internal virtual void OnParticleTrigger() { }
+    /// <summary>A particle system on this object (stop action Callback) and its children have finished.</summary>
+    protected internal virtual void OnParticleSystemStopped() { }
 
     // ----- conveniences -----
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();

@@ -1,0 +1,182 @@
+using System.Numerics;
+
+namespace Gravetide.Engine;
+
+/// <summary>
+/// The navigation of one runtime: its active grids and enabled agents. Each frame, in the navigation
+/// phase: every agent takes over its transform if something else moved it, walks its path (or moves by
+/// its velocity), then agents that overlap push each other apart (a light push found through a spatial
+/// hash, never all pairs), each is kept on the walkable area, and the transforms are written.
+/// </summary>
+public sealed class NavigationWorld : IFrameSystem
+{
+    public static NavigationWorld For(Runtime rt) => rt.Service(static r =>
+    {
+        var w = new NavigationWorld();
+        r.AddSystem(FramePhase.Navigation, w);
+        return w;
+    });
+
+    public static NavigationWorld? Current => Runtime.CurrentOrNull?.TryService<NavigationWorld>();
+
+    /// <summary>Share of an overlap between two agents removed per frame (0: agents pass through each other).</summary>
+    public float separationStrength = 0.5f;
+
+    internal readonly List<NavGrid> grids = new();
+    private NavAgent[] agents = new NavAgent[64];
+    private int agentCount;
+
+    private int[] bucketHead = new int[128];
+    private int[] nextInBucket = new int[64];
+
+    public int AgentCount => agentCount;
+    public IReadOnlyList<NavGrid> Grids => grids;
+
+    internal void AddGrid(NavGrid g)
+    {
+        if (g.world == this) return;
+        g.world?.RemoveGrid(g);
+        g.world = this;
+        grids.Add(g);
+    }
+
+    internal void RemoveGrid(NavGrid g)
+    {
+        if (g.world != this) return;
+        grids.Remove(g);
+        g.world = null;
+    }
+
+    internal void Add(NavAgent a)
+    {
+        if (a.worldIndex >= 0) return;
+        if (agentCount == agents.Length)
+        {
+            Array.Resize(ref agents, agentCount * 2);
+            Array.Resize(ref nextInBucket, agentCount * 2);
+        }
+        a.world = this;
+        a.worldIndex = agentCount;
+        agents[agentCount++] = a;
+    }
+
+    internal void Remove(NavAgent a)
+    {
+        if (a.world != this || a.worldIndex < 0) return;
+        int i = a.worldIndex, last = --agentCount;
+        if (i != last)
+        {
+            agents[i] = agents[last];
+            agents[i].worldIndex = i;
+        }
+        agents[last] = null!;
+        a.worldIndex = -1;
+    }
+
+    /// <summary>The active grid over <paramref name="p"/>, or the nearest one.</summary>
+    internal NavGrid? GridFor(Vector3 p)
+    {
+        NavGrid? best = null;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < grids.Count; i++)
+        {
+            var g = grids[i];
+            if (g.Covers(p)) return g;
+            float d = g.DistanceToArea(p);
+            if (d < bestD) { bestD = d; best = g; }
+        }
+        return best;
+    }
+
+    internal void EnsureGrid(NavAgent a) => EnsureGrid(a, a.simPos);
+
+    internal void EnsureGrid(NavAgent a, Vector3 p)
+    {
+        var g = a.grid;
+        if (g != null && g.world == this && g.Covers(p)) return;
+        var found = GridFor(p);
+        if (found == g) return;
+        a.grid = found;
+        if (found != null && a.placed) a.simPos = found.ClampToWalkable(a.simPos);
+    }
+
+    public void Run(FramePhase phase, float dt)
+    {
+        if (phase != FramePhase.Navigation || dt <= 0f || agentCount == 0) return;
+        Step(dt);
+    }
+
+    private void Step(float dt)
+    {
+        for (int i = 0; i < agentCount; i++)
+        {
+            var a = agents[i];
+            a.Sync();
+            EnsureGrid(a);
+            a.Simulate(dt);
+        }
+        if (separationStrength > 0f) Separate();
+        for (int i = 0; i < agentCount; i++) agents[i].Commit(dt);
+    }
+
+    /// <summary>Pushes overlapping agents apart; each agent's share depends on the priorities of the two.</summary>
+    private void Separate()
+    {
+        float maxR = 0.05f;
+        for (int i = 0; i < agentCount; i++) maxR = MathF.Max(maxR, agents[i].radius);
+        float cell = 2f * maxR, inv = 1f / cell;
+        int buckets = bucketHead.Length;
+        while (buckets < agentCount * 2) buckets *= 2;
+        if (buckets != bucketHead.Length) bucketHead = new int[buckets];
+        Array.Fill(bucketHead, -1);
+        int mask = buckets - 1;
+        for (int i = 0; i < agentCount; i++)
+        {
+            var a = agents[i];
+            a.hashCellX = (int)MathF.Floor(a.simPos.X * inv);
+            a.hashCellZ = (int)MathF.Floor(a.simPos.Z * inv);
+            int b = Hash(a.hashCellX, a.hashCellZ) & mask;
+            nextInBucket[i] = bucketHead[b];
+            bucketHead[b] = i;
+        }
+        float k = separationStrength;
+        for (int i = 0; i < agentCount; i++)
+        {
+            var a = agents[i];
+            var push = Vector3.Zero;
+            for (int dz = -1; dz <= 1; dz++)
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    int cx = a.hashCellX + dx, cz = a.hashCellZ + dz;
+                    for (int j = bucketHead[Hash(cx, cz) & mask]; j >= 0; j = nextInBucket[j])
+                    {
+                        if (j == i) continue;
+                        var o = agents[j];
+                        if (o.hashCellX != cx || o.hashCellZ != cz) continue;
+                        float share = a.avoidancePriority < o.avoidancePriority ? 0f : a.avoidancePriority > o.avoidancePriority ? 1f : 0.5f;
+                        if (share == 0f) continue;
+                        float ddx = a.simPos.X - o.simPos.X, ddz = a.simPos.Z - o.simPos.Z;
+                        float rr = a.radius + o.radius;
+                        float d2 = ddx * ddx + ddz * ddz;
+                        if (d2 >= rr * rr) continue;
+                        float d = MathF.Sqrt(d2);
+                        Vector3 n;
+                        if (d > 1e-5f) n = new Vector3(ddx / d, 0f, ddz / d);
+                        else
+                        {
+                            // on the same spot: part them along a direction fixed by their order
+                            float ang = (i < j ? 0f : MathF.PI) + (Math.Min(i, j) * 2.39996f);
+                            n = new Vector3(MathF.Cos(ang), 0f, MathF.Sin(ang));
+                        }
+                        push += n * ((rr - d) * share * k);
+                    }
+                }
+            float lim = a.radius * 0.5f;
+            float pl = push.Length();
+            if (pl > lim) push *= lim / pl;
+            a.push = push;
+        }
+    }
+
+    private static int Hash(int x, int z) => (x * 73856093) ^ (z * 19349663);
+}
