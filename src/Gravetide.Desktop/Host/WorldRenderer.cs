@@ -11,11 +11,13 @@ namespace Gravetide.Desktop.Host;
 /// <summary>
 /// Draws the world as each camera sees it, with exactly the camera's own view and projection matrices:
 /// opaque meshes first (sorted by mesh and texture), then the transparent things (sprites, lines, trails,
-/// see-through meshes) from far to near without depth writes. Reads the scene, never changes it.
+/// see-through meshes, particle systems) from far to near without depth writes. Animated characters are
+/// drawn in the pose their animator's states give them (<see cref="PoseAnimator"/>). Reads the scene, never
+/// changes it.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
-    private enum Kind : byte { Mesh, Sprite, Line, Trail }
+    private enum Kind : byte { Mesh, Sprite, Line, Trail, Particles }
 
     private struct Item
     {
@@ -27,6 +29,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public bool unlit;
         public Vector3 emission;
         public Renderer renderer;
+        public ParticleSystem? system;
         public float depth;
         public int order;
         /// <summary>The model matrix mirrors (negative scale): its faces wind the other way.</summary>
@@ -36,6 +39,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly PrimitiveMeshes meshes;
     private readonly LitShader shader;
     private readonly TextureCache textures;
+    private readonly ParticleRenderer particles;
+    private readonly CharacterPoses poses = new();
     private RMaterial material;
     private Item[] opaque = new Item[256];
     private Item[] transparent = new Item[256];
@@ -51,22 +56,25 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private bool camOrtho;
     private float now;
 
-    /// <summary>Meshes, sprites, lines and trails drawn in the last frame (all cameras).</summary>
+    /// <summary>Meshes, sprites, lines, trails and particle systems drawn in the last frame (all cameras).</summary>
     public int DrawnItems { get; private set; }
     public int CulledItems { get; private set; }
+    /// <summary>Particles drawn in the last frame (all cameras).</summary>
+    public int DrawnParticles => particles.DrawnParticles;
 
     public WorldRenderer(TextureCache textures, HostOptions options)
     {
         this.textures = textures;
         meshes = new PrimitiveMeshes();
         shader = new LitShader();
+        particles = new ParticleRenderer(textures);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
         var lc = options.LightColor; var sky = options.AmbientSky; var gr = options.AmbientGround;
         shader.SetLight(options.LightDirection, new Vector3(lc.r, lc.g, lc.b), new Vector3(sky.r, sky.g, sky.b), new Vector3(gr.r, gr.g, gr.b));
     }
 
-    public void BeginFrame() { DrawnItems = 0; CulledItems = 0; }
+    public void BeginFrame() { DrawnItems = 0; CulledItems = 0; particles.BeginFrame(); }
 
     /// <summary>Draws what <paramref name="cam"/> sees into the view rectangle of the window.</summary>
     public void Draw(Runtime rt, Camera cam, ViewLayout view, int renderWidth, int renderHeight)
@@ -89,6 +97,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var t = cam.transform;
         camPos = t.position; camForward = t.forward; camRight = t.right; camUp = t.up;
         camOrtho = cam.orthographic;
+        particles.SetCamera(camPos, camForward, camRight, camUp, camOrtho);
         now = rt.Clock.time;
         var viewM = cam.worldToCameraMatrix;
         var projM = cam.projectionMatrix;
@@ -141,6 +150,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 case Kind.Sprite: DrawSprite(ref it); break;
                 case Kind.Line: DrawLine((LineRenderer)it.renderer); break;
                 case Kind.Trail: DrawTrail((TrailRenderer)it.renderer); break;
+                case Kind.Particles: particles.Draw(it.system!, it.texture, FromRl(it.color)); break;
             }
         }
         Rlgl.DrawRenderBatchActive();
@@ -151,13 +161,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
         DrawnItems += opaqueCount + transparentCount;
         // drop references so destroyed objects are not kept alive by the draw lists
         for (int i = 0; i < opaqueCount; i++) opaque[i].renderer = null!;
-        for (int i = 0; i < transparentCount; i++) transparent[i].renderer = null!;
+        for (int i = 0; i < transparentCount; i++) { transparent[i].renderer = null!; transparent[i].system = null; }
+        poses.Clear();
     }
 
     private void Collect(Runtime rt)
     {
         opaqueCount = 0; transparentCount = 0;
         var list = RenderList.Of(rt).Renderers;
+        poses.Prepare(list);
         Span<(int unit, Matrix4x4 model)> parts = stackalloc (int, Matrix4x4)[3];
         for (int i = 0; i < list.Count; i++)
         {
@@ -174,6 +186,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
                     var c = mat?.color ?? Color.white;
                     if (c.a <= 0.001f) continue;
                     var l2w = mr.transform.localToWorldMatrix;
+                    // a character's body (and what it carries) in the pose of its animator's states
+                    if (poses.TryGet(mr.transform, out var pose)) l2w *= pose;
                     int n = PrimitiveMeshes.Parts(mr.mesh, l2w, parts);
                     bool see = mr.transparent || c.a < 0.999f;
                     var tex = mat?.mainTexture != null ? textures.Get(mat.mainTexture) : TextureCache.White;
@@ -220,6 +234,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 }
             }
         }
+
+        var world = rt.TryService<ParticleWorld>();
+        if (world == null) return;
+        var systems = world.Systems;
+        for (int i = 0; i < systems.Length; i++)
+        {
+            var ps = systems[i];
+            if (ps == null || ps.IsDestroyed || !ps.render.enabled || ps.particleCount == 0) continue;
+            if (!ParticleRenderer.Measure(ps, out var box)) continue;
+            if (!Visible(box)) { CulledItems++; continue; }
+            var tint = ps.render.material?.color ?? Color.white;
+            if (tint.a <= 0.001f) continue;
+            ref var it = ref Add(true);
+            it.kind = Kind.Particles; it.system = ps; it.renderer = null!; it.texture = particles.TextureOf(ps);
+            it.color = ToRl(tint); it.order = ps.render.sortingOrder; it.depth = Depth(box.center);
+        }
     }
 
     private ref Item Add(bool see)
@@ -238,7 +268,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private float Depth(Vector3 p) => Vector3.Dot(p - camPos, camForward);
 
     /// <summary>A float's bits as an unsigned number in the same order as the floats.</summary>
-    private static uint SortableFloat(float f)
+    internal static uint SortableFloat(float f)
     {
         uint u = BitConverter.SingleToUInt32Bits(f);
         return (u & 0x80000000u) != 0 ? ~u : u | 0x80000000u;
@@ -409,8 +439,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         (byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.a, 0f, 1f) * 255f + 0.5f));
 
+    public static Color FromRl(RColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+
     public void Dispose()
     {
+        particles.Dispose();
         // the default material's maps are freed here; the shader goes with LitShader
         material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureCache.White;
