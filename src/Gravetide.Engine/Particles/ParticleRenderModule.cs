@@ -9,7 +9,7 @@ public sealed class ParticleRenderModule
     /// <summary>Tint and texture of the quads; none draws soft white dots tinted by each particle's colour.</summary>
     public Material? material;
     /// <summary>With <see cref="ParticleSystemRenderMode.Stretch"/>: quad length per unit of speed.</summary>
-    public float lengthScale = 2f;
+    public float lengthScale = 0.08f;
     public int sortingOrder;
     /// <summary>Added light rather than blended (sparks, lightning).</summary>
     public bool additive;
