@@ -22,21 +22,7 @@ public static class GameContent
         rt.Resources.Register(KDefine.PATH_UI_PREFABS + "Popup/Tooltip", new Template("Tooltip", PopupTemplates.BuildTooltip));
         rt.Resources.Register(KDefine.PATH_ETC_PREFABS + "Shadow", UISprites.Shadow);
 
-        RegisterGoodsIcons(rt);
-    }
-
-    private static void RegisterGoodsIcons(Runtime rt)
-    {
-        (GoodsType type, string hex)[] icons =
-        {
-            (GoodsType.Coin, "#F2C230"), (GoodsType.Energy, "#5AC8F0"), (GoodsType.Gem, "#C05AF0"),
-            (GoodsType.KeyBronze, "#B87333"), (GoodsType.KeySilver, "#C0C6CC"), (GoodsType.KeyGold, "#F2D04A"),
-        };
-        foreach (var (type, hex) in icons)
-        {
-            var name = "icon_" + type;
-            rt.Resources.Register(KDefine.PATH_UI_TEXTURES_COMMON_ICONS + name,
-                SpriteArt.IconDisc(name, 96, Color.FromHex(hex), static (u, v) => u * u + v * v < 0.16f));
-        }
+        IconRecipes.Register(rt);
+        SoundRecipes.Register(rt);
     }
 }

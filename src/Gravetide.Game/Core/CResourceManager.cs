@@ -13,11 +13,12 @@ namespace Gravetide.Game;
 /// Data assets are JSON text assets read by <see cref="DataAssetReader"/>; their problems (missing fields,
 /// unknown enumerator names …) are logged once, when the asset is first read, and kept in
 /// <see cref="DataAssetProblems"/> for the content check. In this engine a texture is a <see cref="Sprite"/>.
-/// Audio clips, animator controllers and shaders get their caches when the engine has those kinds.
+/// Animator controllers and shaders get their caches when the engine has those kinds.
 /// </remarks>
 public sealed class CResourceManager : CSingleton<CResourceManager>
 {
     public const string LOG_SPRITE_NOT_FOUND = "sprite == NULL. filePath가 잘못됨.\nfilePath=";
+    public const string LOG_AUDIOCLIP_NOT_FOUND = "audioClip == NULL. filePath가 잘못됨.\nfilePath=";
     public const string LOG_GAMEOBJECT_NOT_FOUND = "gameObject == NULL. filePath가 잘못됨.\nfilePath=";
     public const string LOG_GAMEOBJECTS_EMPTY = "gameObjects.Length == 0. filePath 확인 요망.\nfilePath=";
     public const string LOG_ORIGINDATA_INVALID = "originData == NULL. filePath is not a valid data asset";
@@ -25,6 +26,7 @@ public sealed class CResourceManager : CSingleton<CResourceManager>
     protected override bool SurvivesSceneChanges => true;
 
     public readonly Dictionary<string, Sprite> spriteList = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, AudioClip> audioClipList = new(StringComparer.Ordinal);
     public readonly Dictionary<string, Sprite?> textureList = new(StringComparer.Ordinal);
     public readonly Dictionary<string, Material?> materialList = new(StringComparer.Ordinal);
     public readonly Dictionary<string, Template> gameObjectList = new(StringComparer.Ordinal);
@@ -43,6 +45,9 @@ public sealed class CResourceManager : CSingleton<CResourceManager>
 
     public Sprite? GetSprite(string filePath, bool isAutoCreate = true)
         => GetLogged(spriteList, filePath, isAutoCreate, LOG_SPRITE_NOT_FOUND);
+
+    public AudioClip? GetAudioClip(string filePath, bool isAutoCreate = true)
+        => GetLogged(audioClipList, filePath, isAutoCreate, LOG_AUDIOCLIP_NOT_FOUND);
 
     public Template? GetGameObject(string filePath, bool isAutoCreate = true)
         => GetLogged(gameObjectList, filePath, isAutoCreate, LOG_GAMEOBJECT_NOT_FOUND);

@@ -15,7 +15,7 @@ namespace Gravetide.Game;
 /// <see cref="Context.Report"/> for each problem, starting the line with the asset's path. The context
 /// loads the data assets once, through <see cref="CResourceManager"/>.
 /// </remarks>
-public static class ContentCheck
+public static partial class ContentCheck
 {
     /// <summary>Cards of the ability choice; the pool must still hold this many copies at every offer.</summary>
     public const int AbilityCardCount = 3;
@@ -42,6 +42,8 @@ public static class ContentCheck
         ("experience table", CheckExpTable),
         ("characters", CheckCharacters),
         ("daily rewards", CheckDailyRewards),
+        ("pictures", CheckPictures),
+        ("sounds", CheckSounds),
     };
 
     /// <summary>Checks the content of the current runtime's resources.</summary>
@@ -433,6 +435,34 @@ public static class ContentCheck
                 else if (amount <= 0)
                     ctx.Report($"{at} grants {amount}; an amount is above 0");
             }
+        }
+    }
+
+    /// <summary>
+    /// Every sound the rules play resolves to a clip that has samples: the fixed sound paths, the firing
+    /// sound of every weapon type, and the sounds named after the defaultName of a zombie type whose
+    /// attacks call for one (a Named or Boss type added with such an attack needs its sound too). Sounds
+    /// are content registered by code, so this runs where the game's content is registered (the scenes
+    /// are there too); a world of data assets alone has none to check.
+    /// </summary>
+    private static void CheckSounds(Context ctx)
+    {
+        var registry = Runtime.Current.Resources;
+        if (!Runtime.Current.Scenes.Has(KDefine.NAME_INTRO_SCENE)) return;
+        var paths = new List<string>(SoundPaths.FixedPaths);
+        var cause = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (folder, z) in ctx.Zombies)
+        {
+            int before = paths.Count;
+            SoundPaths.AddDataPaths(z, paths);
+            for (int i = before; i < paths.Count; i++) cause[paths[i]] = ZombiePath(folder, z);
+        }
+        foreach (var path in paths)
+        {
+            string who = cause.TryGetValue(path, out var asset) ? $" (asked for by {asset})" : "";
+            var clip = registry.Load<AudioClip>(path);
+            if (clip == null) ctx.Report($"{path}: no sound is registered at this path{who}");
+            else if (clip.samples <= 0) ctx.Report($"{path}: the sound '{clip.name}' is empty{who}");
         }
     }
 

@@ -28,7 +28,7 @@ public abstract class PopupBase : Component
 
     public virtual void OnTouchShowButton()
     {
-        SoundManager.Instance?.PlayEffect(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
         Show();
     }
 
@@ -40,7 +40,7 @@ public abstract class PopupBase : Component
 
     public virtual void OnTouchCloseButton(float delay)
     {
-        SoundManager.Instance?.PlayEffect(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
         Close(delay);
     }
 

@@ -30,7 +30,7 @@ public sealed class Popup_Alert : PopupBase
 
     public void OnTouchOk()
     {
-        SoundManager.Instance?.PlayEffect(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
         Close(0f);
         var cb = callback;
         callback = null;

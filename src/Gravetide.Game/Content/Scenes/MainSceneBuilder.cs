@@ -25,7 +25,12 @@ public static class MainSceneBuilder
         var stage = StageManager.Instance?.SelectedStageData;
         int number = stage?.number ?? 1;
         var card = UIFactory.Image("StageCard", menu, UISprites.PanelLight, Color.white, UIFactory.Center, new Vector2(0, 180), new Vector2(820, 900));
-        var picture = UIFactory.Image("StagePicture", card.transform, UISprites.StagePicture, Color.white, UIFactory.Top, new Vector2(0, -40), new Vector2(740, 560), UIFactory.Top);
+        var mode = stage?.stageMode ?? StageMode.Normal;
+        var stagePicture = stage != null && !string.IsNullOrEmpty(stage.internalName)
+            ? Resources.Load<Sprite>(KDefine.PATH_UI_STAGE_TEXTURES + mode + "/icon_" + stage.internalName + "_enable")
+            : null;
+        var picture = UIFactory.Image("StagePicture", card.transform, stagePicture ?? UISprites.StagePicture, Color.white, UIFactory.Top, new Vector2(0, -40), new Vector2(740, 560), UIFactory.Top);
+        picture.preserveAspect = true;
         picture.raycastTarget = false;
         UIFactory.Label("StageNumber", card.transform, string.Format(LocalizationManager.GetText("STAGE_NUMBER"), number), 78, Color.FromHex("#2B2B2B"), TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 220), new Vector2(760, 100)).bold = true;
         UIFactory.Label("StageName", card.transform, string.IsNullOrEmpty(stage?.stageName) ? StageManager.SceneNameOf(number) : stage!.stageName, 40, Color.FromHex("#5A564E"), TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 140), new Vector2(760, 60));

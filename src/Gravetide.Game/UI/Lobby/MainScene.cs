@@ -16,6 +16,7 @@ public sealed class MainScene : CSceneManager
         base.Awake();
         var gm = GameManager.Instance;
         if (gm != null) gm.GameState = GlobalGameState.MAIN;
+        SoundManager.Instance?.PlayBGMSound(KDefine.PATH_BGM_MAIN, true);
         Time.timeScale = 1f;
     }
 
@@ -35,7 +36,7 @@ public sealed class MainScene : CSceneManager
         if (SceneFader.IsFadingNow) return;
         var stage = StageManager.Instance?.SelectedStageData;
         if (stage == null) return;
-        SoundManager.Instance?.PlayEffect(KDefine.PATH_SFX_MAIN_BTN_CHAPTER_START);
+        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_MAIN_BTN_CHAPTER_START);
         startedLoads++;
         SceneFader.FadeToScene(StageManager.SceneNameOf(stage.number), Color.black, 1f);
     }
