@@ -44,6 +44,8 @@ public static partial class ContentCheck
         ("daily rewards", CheckDailyRewards),
         ("pictures", CheckPictures),
         ("sounds", CheckSounds),
+        ("language tables", CheckLanguageTables),
+        ("templates", CheckFixedTemplates),
     };
 
     /// <summary>Checks the content of the current runtime's resources.</summary>

@@ -81,6 +81,8 @@ public class ContentCheckTests
     [InlineData("a reachable level cap", ContentCheck.ExpTablePath + ": the last entry (level 10, 8100 experience) can be reached")]
     [InlineData("six daily rewards", ContentCheck.DailyRewardsPath + ": lists 6 days; the calendar has 7")]
     [InlineData("a missing field", "Data asset '" + ContentFixture.Pistol + "': field 'range' is missing; using the default 0")]
+    [InlineData("a text left out of a language", KDefine.PATH_ETC_DATAS + "LocalizedData_Korean: 1 key(s) have no Korean text (first: START)")]
+    [InlineData("a language table missing", KDefine.PATH_ETC_DATAS + "LocalizedData_Russian: the Russian table is missing")]
     public void A_broken_asset_is_reported(string breakage, string expected)
     {
         using var w = DataWorld.Empty();
@@ -97,6 +99,14 @@ public class ContentCheckTests
     {
         switch (breakage)
         {
+            case "a text left out of a language":
+                var korean = f.Assets[ContentFixture.LanguageTable("Korean")]["localizedDataDict"]!.AsObject();
+                korean["keys"]!.AsArray().RemoveAt(1);
+                korean["values"]!.AsArray().RemoveAt(1);
+                break;
+            case "a language table missing":
+                f.Assets.Remove(ContentFixture.LanguageTable("Russian"));
+                break;
             case "no boss at the end":
                 var last = f.CountMap(ContentFixture.NormalStage, 30);
                 last["keys"]!.AsArray().RemoveAt(1);

@@ -41,7 +41,15 @@ public sealed class ContentFixture
         foreach (var (t, v) in new[] { ("Coin", 500), ("Energy", 10), ("KeyBronze", 5), ("Coin", 1500), ("KeySilver", 2), ("Gem", 50), ("KeyGold", 1) })
             days.Add(new JsonObject { ["REWARD_TYPE"] = t, ["REWARD_VALUE"] = v });
         Assets[ContentCheck.DailyRewardsPath] = new JsonObject { ["DailyRewardList"] = days };
+        foreach (var lang in LocalizationManager.SupportedLanguages)
+            Assets[LanguageTable(lang.ToString())] = new JsonObject
+            {
+                ["language"] = lang.ToString(),
+                ["localizedDataDict"] = new JsonObject { ["keys"] = new JsonArray("OK", "START"), ["values"] = new JsonArray("OK", "GO") },
+            };
     }
+
+    public static string LanguageTable(string language) => KDefine.PATH_ETC_DATAS + "LocalizedData_" + language;
 
     public JsonArray Waves(string stage) => Assets[stage]["waveInfoList"]!.AsArray();
 
