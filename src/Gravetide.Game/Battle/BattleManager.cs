@@ -1,8 +1,16 @@
+using System.Numerics;
+using Gravetide.Engine;
+
 namespace Gravetide.Game;
 
-public partial class BattleManager
+/// <summary>
+/// The field items of a battle: one pool per kind, all made when the battle starts, handed out for drops
+/// and taken back when an item is collected or hides. An empty pool grows by one (logged); pools never
+/// shrink. Lives with the battle scene.
+/// </summary>
+public sealed partial class BattleManager : CSingleton<BattleManager>
 {
-    /// <summary>Field-item kinds, one pool each; the names are also the item templates' names.</summary>
+    /// <summary>Field-item kinds, one pool each; the names are also the item templates' and the item classes' names.</summary>
     public enum FieldItemType : int
     {
         Coin = 0,
@@ -12,5 +20,119 @@ public partial class BattleManager
         RandomAbility = 4,
         Key = 5,
         FirstAidKit = 6,
+    }
+
+    /// <summary>How many items of a kind are made at the start, and where they wait.</summary>
+    public struct PoolData
+    {
+        public int poolSize;
+        public Transform? parent;
+
+        public PoolData(int poolSize, Transform? parent)
+        {
+            this.poolSize = poolSize;
+            this.parent = parent;
+        }
+    }
+
+    public const string LOG_NO_POOL = "해당 type(${0}) Pool이 없습니다.";
+    public const string LOG_POOL_EMPTY = "{0} 수량 부족 -> 생성";
+
+    public readonly Dictionary<FieldItemType, Queue<FieldItem>> fieldItemPoolDict = new();
+    public readonly List<RandomAbility> onFieldRandomAbilityList = new();
+    private readonly Dictionary<FieldItemType, PoolData> poolDataDict = new();
+    private static readonly Dictionary<Type, FieldItemType?> kindOfClass = new();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        poolDataDict[FieldItemType.Coin] = new PoolData(KDefine.FIELD_COIN_POOL_SIZE, CGameSceneManager.CoinPoolRoot);
+        poolDataDict[FieldItemType.Heart] = new PoolData(KDefine.FIELD_HEART_POOL_SIZE, CGameSceneManager.HeartPoolRoot);
+        poolDataDict[FieldItemType.PowerIncrease] = new PoolData(KDefine.FIELD_POWER_INCREASE_POOL_SIZE, CGameSceneManager.PowerIncreasePoolRoot);
+        poolDataDict[FieldItemType.DamageReduction] = new PoolData(KDefine.FIELD_DAMAGE_REDUCTION_POOL_SIZE, CGameSceneManager.DamageReductionPoolRoot);
+        poolDataDict[FieldItemType.RandomAbility] = new PoolData(KDefine.FIELD_RANDOM_ABILITY_POOL_SIZE, CGameSceneManager.RandomAbilityPoolRoot);
+        poolDataDict[FieldItemType.Key] = new PoolData(KDefine.FIELD_KEY_POOL_SIZE, CGameSceneManager.KeyPoolRoot);
+        poolDataDict[FieldItemType.FirstAidKit] = new PoolData(KDefine.FIELD_FIRST_AID_KIT_POOL_SIZE, CGameSceneManager.FirstAidKitPoolRoot);
+
+        foreach (var kind in Enum.GetValues<FieldItemType>())
+        {
+            var data = poolDataDict[kind];
+            for (int i = 0; i < data.poolSize; i++)
+            {
+                var item = CreateItem(kind, data.parent);
+                if (item == null) break; // no template: logged by the resource manager, the kind has no pool
+                if (!fieldItemPoolDict.TryGetValue(kind, out var queue)) fieldItemPoolDict[kind] = queue = new Queue<FieldItem>(data.poolSize);
+                queue.EnqueuePoolObject(item);
+            }
+        }
+    }
+
+    /// <summary>The path of a kind's template: "91.FieldItem/Prefabs/" + the kind's name.</summary>
+    public static string TemplatePathOf(FieldItemType kind) => KDefine.PATH_FIELDITEM_PREFABS + kind;
+
+    private static FieldItem? CreateItem(FieldItemType kind, Transform? parent)
+    {
+        var go = Function.CreateCopiedGameObject("", TemplatePathOf(kind), parent);
+        return go?.GetComponent<FieldItem>();
+    }
+
+    /// <summary>The kind of an item class (its class name); none for a class that is no kind.</summary>
+    public static FieldItemType? KindOf(Type itemClass)
+    {
+        if (kindOfClass.TryGetValue(itemClass, out var kind)) return kind;
+        kind = Enum.TryParse<FieldItemType>(itemClass.Name, out var k) ? k : null;
+        kindOfClass[itemClass] = kind;
+        return kind;
+    }
+
+    /// <summary>
+    /// An idle item of the kind <typeparamref name="T"/>, placed on the ground at <paramref name="pos"/> (height
+    /// 0); with <paramref name="isAutoActive"/> it drops at once, otherwise the caller sets it up and calls its
+    /// drop. None when the kind has no pool.
+    /// </summary>
+    public T? DropItem<T>(Vector3 pos, bool isAutoActive) where T : FieldItem
+    {
+        var kind = KindOf(typeof(T));
+        if (kind == null || !fieldItemPoolDict.TryGetValue(kind.Value, out var queue))
+        {
+            Log.Error(string.Format(LOG_NO_POOL, (object?)kind ?? typeof(T).Name));
+            return null;
+        }
+        if (queue.Count == 0)
+        {
+            Log.Warning(string.Format(LOG_POOL_EMPTY, kind.Value));
+            var made = CreateItem(kind.Value, poolDataDict[kind.Value].parent);
+            if (made == null) return null;
+            made.gameObject.SetActive(false);
+            queue.Enqueue(made);
+        }
+        var item = queue.Dequeue();
+        item.tr.position = new Vector3(pos.X, 0f, pos.Z);
+        if (item is RandomAbility ability) onFieldRandomAbilityList.Add(ability);
+        if (isAutoActive) item.Drop();
+        return item as T;
+    }
+
+    /// <summary>Takes an item back: off the field, inactive, last in its kind's queue.</summary>
+    public void EnqueueItem<T>(T item) where T : FieldItem
+    {
+        var kind = KindOf(item.GetType());
+        if (kind == null || !fieldItemPoolDict.TryGetValue(kind.Value, out var queue))
+        {
+            Log.Error(string.Format(LOG_NO_POOL, (object?)kind ?? item.GetType().Name));
+            return;
+        }
+        if (item is RandomAbility ability) onFieldRandomAbilityList.Remove(ability);
+        queue.EnqueuePoolObject(item);
+    }
+
+    /// <summary>The random-ability items lying on the field.</summary>
+    public List<RandomAbility> GetOnFieldRandomAbilityList() => onFieldRandomAbilityList;
+
+    /// <summary>Every random-ability item on the field goes back to its pool (the warp to the next map).</summary>
+    public void RemoveAllAbilityOnField()
+    {
+        for (int i = onFieldRandomAbilityList.Count - 1; i >= 0; i--) EnqueueItem(onFieldRandomAbilityList[i]);
+        onFieldRandomAbilityList.Clear();
     }
 }

@@ -1,6 +1,22 @@
+using System.Numerics;
+using Gravetide.Engine;
+
 namespace Gravetide.Game;
 
-public partial class EffectManager
+/// <summary>
+/// Plays pooled particle effects for the whole battle: at a point (optionally drawn in front of the scene),
+/// scaled, attached to a transform, or following one; effects played with <see cref="Property.AutoDisable"/>
+/// come back under this object, inactive, once their particles have died.
+/// </summary>
+/// <remarks>
+/// Instances come from the engine's <see cref="ParticleEffectPool"/> (a free, active instance of a template).
+/// A template keeps its particle system on its root object: that object is the effect that is moved,
+/// parented and put away. Every instance starts each play with the rotation and scale it was made with, and
+/// an effect played at a point is taken off whatever it was attached to before. The auto-disable watch is a
+/// list checked every 0.5 s of game time per effect (no routine per effect, so playing allocates nothing). An
+/// effect whose object has been hidden with what carried it can never finish, so the watch puts it away too.
+/// </remarks>
+public sealed partial class EffectManager : CSingleton<EffectManager>
 {
     /// <summary>Options of a played effect. None is 1 (not 0): it carries neither option bit.</summary>
     [Flags]
@@ -9,5 +25,176 @@ public partial class EffectManager
         None = 1,
         AlwaysOnTop = 2,
         AutoDisable = 4,
+    }
+
+    /// <summary>Seconds of game time between two checks of an auto-disabling effect.</summary>
+    public const float AUTO_DISABLE_CHECK_INTERVAL = 0.5f;
+
+    /// <summary>0.8 × the camera's offset, taken when the manager first runs: "always on top" effects move by it toward the camera.</summary>
+    public Vector3 depthOffset;
+
+    private struct Watched
+    {
+        public ParticleSystem ps;
+        public GameObject go;
+        public float nextCheck;
+    }
+
+    private Watched[] watched = new Watched[64];
+    private int watchedCount;
+    private readonly Dictionary<ParticleSystem, (Quaternion rotation, Vector3 scale)> restPose = new();
+    private bool depthTaken;
+
+    protected override void Start() => TakeDepthOffset();
+
+    private void TakeDepthOffset()
+    {
+        if (depthTaken) return;
+        depthTaken = true;
+        var cm = CameraManager.HasInstance ? CameraManager.Instance : GameObject.FindObjectOfType<CameraManager>();
+        depthOffset = cm != null ? cm.Offset * 0.8f : Vector3.Zero;
+    }
+
+    /// <summary>Makes sure <paramref name="count"/> instances of a template exist, so later plays create nothing.</summary>
+    public void Prewarm(Template? particlePrefab, int count)
+    {
+        if (particlePrefab != null) ParticleEffectPool.Current.Prewarm(particlePrefab, count);
+    }
+
+    /// <summary>Plays an effect at <paramref name="pos"/>.</summary>
+    public ParticleSystem? PlayParticle(Template? particlePrefab, Vector3 pos, Property property)
+        => PlayAt(particlePrefab, pos, null, property);
+
+    /// <summary>Plays an effect at <paramref name="pos"/> with the local scale <paramref name="scale"/>.</summary>
+    public ParticleSystem? PlayParticle(Template? particlePrefab, Vector3 pos, Vector3 scale, Property property)
+        => PlayAt(particlePrefab, pos, scale, property);
+
+    /// <summary>Plays an effect at <paramref name="pos"/>, uniformly scaled by <paramref name="scale"/>.</summary>
+    public ParticleSystem? PlayParticle(Template? particlePrefab, Vector3 pos, float scale, Property property)
+        => PlayAt(particlePrefab, pos, new Vector3(scale), property);
+
+    /// <summary>
+    /// Plays an effect attached to <paramref name="targetTr"/>: it keeps its world position when
+    /// <paramref name="worldPositionStays"/>, else sits at the target's origin; unless
+    /// <paramref name="defaultRotationStays"/>, its local rotation is reset.
+    /// </summary>
+    public ParticleSystem? PlayParticle(Template? particlePrefab, Transform targetTr, bool worldPositionStays, bool defaultRotationStays, Property property)
+    {
+        var ps = Take(particlePrefab);
+        if (ps == null) return null;
+        var t = ps.transform;
+        t.SetParent(targetTr, worldPositionStays);
+        if (!worldPositionStays) t.localPosition = Vector3.Zero;
+        if (!defaultRotationStays) t.localRotation = Quaternion.Identity;
+        return Play(ps, property);
+    }
+
+    /// <summary>Plays an effect at <paramref name="targetTr"/>, parented there, optionally taking the target's world scale as its local scale.</summary>
+    public ParticleSystem? PlayParticle(Template? particlePrefab, Transform targetTr, bool scaleMatch, Property property)
+    {
+        var ps = Take(particlePrefab);
+        if (ps == null) return null;
+        var t = ps.transform;
+        t.position = targetTr.position;
+        t.SetParent(targetTr, true);
+        if (scaleMatch) t.localScale = targetTr.lossyScale;
+        return Play(ps, property);
+    }
+
+    /// <summary>Plays an effect at <paramref name="pos"/> and hands it over: it is never put away by itself.</summary>
+    public ParticleSystem? PlayLoopParticle(Template? particlePrefab, Vector3 pos)
+    {
+        var ps = Take(particlePrefab);
+        if (ps == null) return null;
+        var t = ps.transform;
+        t.SetParent(transform, false);
+        t.position = pos;
+        ps.Play(true);
+        return ps;
+    }
+
+    private ParticleSystem? PlayAt(Template? particlePrefab, Vector3 pos, Vector3? scale, Property property)
+    {
+        var ps = Take(particlePrefab);
+        if (ps == null) return null;
+        if (property.HasAttribute(Property.AlwaysOnTop))
+        {
+            TakeDepthOffset();
+            pos += depthOffset;
+        }
+        var t = ps.transform;
+        t.SetParent(transform, false);
+        t.position = pos;
+        if (scale.HasValue) t.localScale = scale.Value;
+        return Play(ps, property);
+    }
+
+    /// <summary>A free instance from the pool, back in the pose it was made with.</summary>
+    private ParticleSystem? Take(Template? particlePrefab)
+    {
+        if (particlePrefab == null) return null;
+        var ps = ParticleEffectPool.Current.Get(particlePrefab, autoReturn: false);
+        if (ps == null) return null;
+        var t = ps.transform;
+        if (restPose.TryGetValue(ps, out var pose))
+        {
+            t.localRotation = pose.rotation;
+            t.localScale = pose.scale;
+        }
+        else restPose[ps] = (t.localRotation, t.localScale);
+        return ps;
+    }
+
+    private ParticleSystem Play(ParticleSystem ps, Property property)
+    {
+        ps.Play(true);
+        if (property.HasAttribute(Property.AutoDisable)) Watch(ps);
+        return ps;
+    }
+
+    private void Watch(ParticleSystem ps)
+    {
+        float next = Time.time + AUTO_DISABLE_CHECK_INTERVAL;
+        for (int i = 0; i < watchedCount; i++)
+        {
+            if (watched[i].ps != ps) continue;
+            watched[i].nextCheck = next;
+            return;
+        }
+        if (watchedCount == watched.Length) Array.Resize(ref watched, watched.Length * 2);
+        watched[watchedCount++] = new Watched { ps = ps, go = ps.gameObject, nextCheck = next };
+    }
+
+    /// <summary>Effects played with <see cref="Property.AutoDisable"/> that are still out.</summary>
+    public int AutoDisablingCount => watchedCount;
+
+    protected override void Update()
+    {
+        if (watchedCount == 0) return;
+        float now = Time.time;
+        for (int i = watchedCount - 1; i >= 0; i--)
+        {
+            ref var w = ref watched[i];
+            if (now < w.nextCheck) continue;
+            if (w.go.IsDestroyed || w.ps.IsDestroyed)
+            {
+                RemoveWatchedAt(i);
+                continue;
+            }
+            if (w.ps.IsAlive(true) && w.go.activeInHierarchy)
+            {
+                w.nextCheck += AUTO_DISABLE_CHECK_INTERVAL;
+                continue;
+            }
+            w.go.transform.SetParent(transform, false);
+            w.go.SetActive(false);
+            RemoveWatchedAt(i);
+        }
+    }
+
+    private void RemoveWatchedAt(int i)
+    {
+        watched[i] = watched[--watchedCount];
+        watched[watchedCount] = default;
     }
 }

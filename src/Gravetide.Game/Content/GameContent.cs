@@ -6,10 +6,11 @@ namespace Gravetide.Game;
 public static class GameContent
 {
     /// <summary>Stage numbers whose scene ships with the game.</summary>
-    public static readonly int[] ShippedStages = { 1 };
+    public static readonly int[] ShippedStages = { 1, 2, 3, 4, 5 };
 
     public static void Register(Runtime rt)
     {
+        GameLayers.Register();
         rt.Scenes.Register(KDefine.NAME_INTRO_SCENE, IntroSceneBuilder.Build);
         rt.Scenes.Register(KDefine.NAME_MAIN_SCENE, MainSceneBuilder.Build);
         foreach (int n in ShippedStages)
@@ -24,5 +25,7 @@ public static class GameContent
 
         IconRecipes.Register(rt);
         SoundRecipes.Register(rt);
+        ZombieContent.Register(rt);
+        BattleFieldContent.Register(rt);
     }
 }

@@ -4,14 +4,24 @@ using Gravetide.Engine;
 namespace Gravetide.Game;
 
 /// <summary>
-/// A stage scene "03.Stage_NN": the battlefield (ground, walls, graves and trees), the survivor, the camera
-/// looking down at it, the pool roots the battle looks up, and the battle canvas with a way home.
+/// A stage scene "03.Stage_NN": the level with the stage's three maps (a Hell stage plays the first two),
+/// the survivor at the first map's arrival point, the battle camera looking down at it, the effect manager,
+/// the pool roots the battle looks up, and the battle canvas with a way home.
 /// </summary>
 public static class StageSceneBuilder
 {
+    /// <summary>Maps of every stage scene (Normal mode plays all three, one per ten waves).</summary>
+    public const int MAP_COUNT = 3;
+    public const string NAME_LEVEL = "LevelManager";
+    public const string NAME_EFFECT_MANAGER = "EffectManager";
+    /// <summary>The camera's place relative to the survivor, and its downward tilt.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 19f, -11.5f);
+    public const float CAMERA_PITCH = 58f, CAMERA_FIELD_OF_VIEW = 50f;
+
     public static void Build(int stageNumber)
     {
         var controllerGo = new GameObject("GameScene");
+        var theme = MapThemes.For(InternalNameOf(stageNumber), stageNumber);
 
         var objectRoot = new GameObject(KDefine.NAME_OBJECT_ROOT).transform;
         foreach (var rootName in new[]
@@ -25,93 +35,80 @@ public static class StageSceneBuilder
             new GameObject(rootName).transform.SetParent(objectRoot, false);
         }
 
-        BuildField(objectRoot, stageNumber);
-        BuildSurvivor(objectRoot);
+        var level = new GameObject(NAME_LEVEL);
+        level.AddComponent<LevelManager>();
+        for (int i = 0; i < MAP_COUNT; i++) MapBuilder.Build(level.transform, theme, stageNumber, i);
+
+        BuildSurvivor(objectRoot, Vector3.Zero); // the first map's arrival point
 
         var cam = new GameObject(KDefine.NAME_MAIN_CAMERA) { tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
-        camera.fieldOfView = 50f;
-        camera.backgroundColor = Color.FromHex("#0E1512");
-        cam.transform.position = new Vector3(0f, 19f, -19.5f); // behind and above the survivor's start
-        cam.transform.eulerAngles = new Vector3(58f, 0f, 0f);
+        camera.fieldOfView = CAMERA_FIELD_OF_VIEW;
+        camera.backgroundColor = theme.background;
+        cam.transform.position = CameraOffset;
+        cam.transform.eulerAngles = new Vector3(CAMERA_PITCH, 0f, 0f);
+        cam.AddComponent<CameraManager>();
+
+        new GameObject(NAME_EFFECT_MANAGER).AddComponent<EffectManager>();
 
         BuildHud(controllerGo, stageNumber);
         controllerGo.AddComponent<GameScene>();
     }
 
-    private static MeshRenderer Solid(string name, Transform parent, Mesh mesh, Color color, Vector3 position, string tag = GameObject.Untagged, Vector3? euler = null)
+    /// <summary>The stage's internal name from its data, when the stage data is already loaded.</summary>
+    private static string? InternalNameOf(int stageNumber)
+        => StageManager.HasInstance ? StageManager.Instance?.GetStageData(StageMode.Normal, stageNumber)?.internalName : null;
+
+    private static MeshRenderer Solid(string name, Transform parent, Mesh mesh, Color color, Vector3 position)
     {
-        var go = new GameObject(name) { tag = tag };
+        var go = new GameObject(name);
         go.transform.SetParent(parent, false);
         go.transform.localPosition = position;
-        if (euler.HasValue) go.transform.localEulerAngles = euler.Value;
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = mesh;
         r.sharedMaterial = new Material(color, name);
         return r;
     }
 
-    private static void BuildField(Transform root, int stageNumber)
+    /// <summary>
+    /// The survivor: the registry's three components, a navigation agent (driven by velocity; it turns
+    /// itself), a kinematic body so its triggers meet the portal and the pick-ups, and a body collider tagged
+    /// "Player_Body" for the zombies' blows.
+    /// </summary>
+    private static void BuildSurvivor(Transform root, Vector3 at)
     {
-        const float halfW = 10f, halfD = 18f;
-        var field = new GameObject("Map_01").transform;
-        field.SetParent(root, false);
-        Solid("Ground", field, Mesh.Plane(halfW * 2f, halfD * 2f), Color.FromHex("#3B4A35"), Vector3.Zero, KDefine.TAG_GROUND);
-        // a worn path down the middle
-        Solid("Path", field, Mesh.Plane(3.2f, halfD * 2f), Color.FromHex("#5A5140"), new Vector3(0f, 0.01f, 0f));
-
-        var wallColor = Color.FromHex("#5E5A55");
-        Solid("Wall_Left", field, Mesh.Cube(0.8f, 1.6f, halfD * 2f), wallColor, new Vector3(-halfW - 0.4f, 0.8f, 0f), KDefine.TAG_WALL);
-        Solid("Wall_Right", field, Mesh.Cube(0.8f, 1.6f, halfD * 2f), wallColor, new Vector3(halfW + 0.4f, 0.8f, 0f), KDefine.TAG_WALL);
-        Solid("Wall_Top", field, Mesh.Cube(halfW * 2f + 1.6f, 1.6f, 0.8f), wallColor, new Vector3(0f, 0.8f, halfD + 0.4f), KDefine.TAG_WALL);
-        Solid("Wall_Bottom", field, Mesh.Cube(halfW * 2f + 1.6f, 1.6f, 0.8f), wallColor, new Vector3(0f, 0.8f, -halfD - 0.4f), KDefine.TAG_WALL);
-
-        var obstacles = new GameObject("Obstacles").transform;
-        obstacles.SetParent(field, false);
-        var rng = new GameRandom(1000 + stageNumber); // the layout is part of the stage, not of the battle's random draws
-        var stone = Color.FromHex("#8C8F94");
-        for (int i = 0; i < 14; i++)
-        {
-            float x = rng.Range(-halfW + 1.5f, halfW - 1.5f);
-            if (MathF.Abs(x) < 2.4f) x += MathF.Sign(x == 0 ? 1 : x) * 2.4f;
-            float z = rng.Range(-halfD + 2f, halfD - 2f);
-            var g = Solid("Grave_" + i, obstacles, Mesh.Cube(1.1f, 1.5f, 0.35f), stone, new Vector3(x, 0.75f, z), KDefine.TAG_OBSTACLE, new Vector3(0f, rng.Range(-12f, 12f), rng.Range(-6f, 6f)));
-            Solid("Mound", g.transform, Mesh.Cube(1.0f, 0.12f, 1.3f), Color.FromHex("#4A3B2C"), new Vector3(0f, -0.7f, -0.8f));
-        }
-        for (int i = 0; i < 5; i++)
-        {
-            float x = (i % 2 == 0 ? -1 : 1) * rng.Range(5f, halfW - 1f);
-            float z = rng.Range(-halfD + 2f, halfD - 2f);
-            var trunk = Solid("Tree_" + i, obstacles, Mesh.Cylinder(0.45f, 2.6f), Color.FromHex("#4B3A2A"), new Vector3(x, 1.3f, z), KDefine.TAG_OBSTACLE);
-            Solid("Crown", trunk.transform, Mesh.Cone(2.4f, 2.6f), Color.FromHex("#27402A"), new Vector3(0f, 2.2f, 0f));
-        }
-    }
-
-    private static void BuildSurvivor(Transform root)
-    {
-        var player = new GameObject("Player") { tag = KDefine.TAG_PLAYER };
+        var player = new GameObject("Player") { tag = KDefine.TAG_PLAYER, layer = GameLayers.Player };
         player.transform.SetParent(root, false);
-        player.transform.localPosition = new Vector3(0f, 0f, -8f);
+        player.transform.localPosition = at;
         player.AddComponent<PlayerController>();
         player.AddComponent<PlayerStateController>();
         player.AddComponent<PlayerStatusController>();
+        var agent = player.AddComponent<NavAgent>();
+        agent.radius = 0.4f;
+        agent.updateRotation = false;
+        var body = player.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
 
-        var body = new GameObject("Body") { tag = KDefine.TAG_PLAYER_BODY };
-        body.transform.SetParent(player.transform, false);
-        body.transform.localPosition = new Vector3(0f, 0.9f, 0f);
-        var skin = body.AddComponent<SkinnedMeshRenderer>();
+        var bodyGo = new GameObject("Body") { tag = KDefine.TAG_PLAYER_BODY, layer = GameLayers.Player };
+        bodyGo.transform.SetParent(player.transform, false);
+        bodyGo.transform.localPosition = new Vector3(0f, 0.9f, 0f);
+        var skin = bodyGo.AddComponent<SkinnedMeshRenderer>();
         skin.mesh = Mesh.Capsule(0.7f, 1.6f);
         skin.sharedMaterial = new Material(Color.FromHex("#3C6FB0"), "Survivor");
-        var head = Solid("Head", body.transform, Mesh.Sphere(0.5f), Color.FromHex("#E8C39E"), new Vector3(0f, 0.95f, 0f));
+        var col = bodyGo.AddComponent<CapsuleCollider>();
+        col.radius = 0.4f;
+        col.height = 1.6f;
+        var head = Solid("Head", bodyGo.transform, Mesh.Sphere(0.5f), Color.FromHex("#E8C39E"), new Vector3(0f, 0.95f, 0f));
         Solid("Cap", head.transform, Mesh.Cylinder(0.54f, 0.16f), Color.FromHex("#A33A2A"), new Vector3(0f, 0.2f, 0f));
-        Solid("Gun", body.transform, Mesh.Cube(0.16f, 0.2f, 0.8f), Color.FromHex("#2A2A2E"), new Vector3(0.32f, 0.15f, 0.45f));
+        Solid("Gun", bodyGo.transform, Mesh.Cube(0.16f, 0.2f, 0.8f), Color.FromHex("#2A2A2E"), new Vector3(0.32f, 0.15f, 0.45f));
 
         var shadow = new GameObject("Shadow");
         shadow.transform.SetParent(player.transform, false);
         shadow.transform.localPosition = new Vector3(0f, 0.02f, 0f);
         var sr = shadow.AddComponent<SpriteRenderer>();
-        sr.sprite = UISprites.Shadow;
-        sr.size = new Vector2(1.4f, 1.4f);
+        sr.sprite = MapProps.GroundShadow;
+        sr.size = new Vector2(1.3f, 1.3f);
         sr.transparent = true;
     }
 

@@ -1,0 +1,6 @@
+namespace Gravetide.Game;
+
+/// <summary>A damage-reduction buff item: lies on the field for a while, starting the damage-reduction buff when collected.</summary>
+public sealed class DamageReduction : FieldItem
+{
+}

@@ -1,0 +1,6 @@
+namespace Gravetide.Game;
+
+/// <summary>A first-aid kit: heals half of the survivor's hit points when collected.</summary>
+public sealed class FirstAidKit : FieldItem
+{
+}

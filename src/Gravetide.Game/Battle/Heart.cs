@@ -1,0 +1,6 @@
+namespace Gravetide.Game;
+
+/// <summary>A heart: heals a fifth of the survivor's hit points when collected.</summary>
+public sealed class Heart : FieldItem
+{
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Gravetide.Engine;
+
+namespace Gravetide.Game;
+
+/// <summary>
+/// The zombies on the field: the wave's total and its dead, the progress text of the HUD, and the dead
+/// bodies, which vanish in a puff 1 s after death (2 s for a boss) and go back to their pool 0.1 s later.
+/// The removal that finds the whole wave dead starts the next one. A boss's death ends its wave at once:
+/// generation stops and every zombie on the field dies with it.
+/// </summary>
+public sealed class ZombieManager : CSingleton<ZombieManager>
+{
+    public const float BODY_REMOVE_DELAY = 1f;
+    public const float BOSS_BODY_REMOVE_DELAY = 2f;
+    public const float POOL_RETURN_DELAY = 0.1f;
+
+    /// <summary>A dead body waiting to be removed: its puff at <see cref="dueAt"/>, then its return 0.1 s after the puff.</summary>
+    private struct PendingBody
+    {
+        public Zombie zombie;
+        public float dueAt;
+        public bool puffed;
+    }
+
+    public readonly List<Zombie> zombieListInField = new(128);
+    public int AllZombieCountOfWave;
+    public int DieZombieCountOfWave;
+
+    private readonly List<PendingBody> bodies = new(128);
+    private static readonly string[] percentTexts = BuildPercentTexts();
+    private string remainingZombieCountText = percentTexts[0];
+
+    public int GetNumberOfZombiesInfield => zombieListInField.Count;
+    /// <summary>The live zombies in order of generation (shared: the survivor's targeting walks it).</summary>
+    public List<Zombie> GetZombieListInfield => zombieListInField;
+    public float RemianingZombieCountPer => (float)DieZombieCountOfWave / AllZombieCountOfWave;
+    /// <summary>The wave's progress as the HUD shows it: the dead share as a whole percentage ("25 %").</summary>
+    public string RemainingZombieCountText => remainingZombieCountText;
+    /// <summary>Dead bodies still lying on the field.</summary>
+    public int BodiesOnField => bodies.Count;
+
+    private static string[] BuildPercentTexts()
+    {
+        var texts = new string[101];
+        for (int i = 0; i <= 100; i++) texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
+        return texts;
+    }
+
+    /// <summary>The text of a share as a whole percentage, rounded ("25 %", "100 %").</summary>
+    public static string PercentText(float share)
+    {
+        if (!(share > 0f)) return percentTexts[0];
+        int p = (int)MathF.Round(share * 100f, MidpointRounding.AwayFromZero);
+        return percentTexts[Math.Clamp(p, 0, 100)];
+    }
+
+    public void AddZombie(Zombie zombie) => zombieListInField.Add(zombie);
+
+    /// <summary>Sets the progress text from the wave's dead and total.</summary>
+    public void UpdateRemainingText() => SetRemainingText(AllZombieCountOfWave > 0 ? RemianingZombieCountPer : 0f);
+
+    private void SetRemainingText(float share)
+    {
+        remainingZombieCountText = PercentText(share);
+        ZombieBattleLinks.SetRemainingZombieCountText(remainingZombieCountText);
+    }
+
+    /// <summary>A zombie died (after its drops and experience): count it, take it off the field, and lay its body out for removal.</summary>
+    public void RemoveZombie(Zombie zombie)
+    {
+        DieZombieCountOfWave += 1;
+        zombieListInField.Remove(zombie);
+        float delay;
+        if (zombie.OriginData.type.grade == ZombieGrade.Boss)
+        {
+            ZombiePoolManager.Instance?.StopGenerateZombie();
+            DieAllZombies();
+            SetRemainingText(1f);
+            delay = BOSS_BODY_REMOVE_DELAY;
+        }
+        else
+        {
+            UpdateRemainingText();
+            delay = BODY_REMOVE_DELAY;
+        }
+        bodies.Add(new PendingBody { zombie = zombie, dueAt = Time.time + delay });
+    }
+
+    /// <summary>Every zombie on the field dies (each then drops, counts and removes itself); the wave counts as all dead.</summary>
+    public void DieAllZombies()
+    {
+        for (int i = 0; i < zombieListInField.Count; i++) zombieListInField[i].ChangeState(ZombieFSM.EState.DIE);
+        DieZombieCountOfWave = AllZombieCountOfWave;
+    }
+
+    protected override void Update()
+    {
+        if (bodies.Count == 0) return;
+        float now = Time.time;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (now < b.dueAt) continue;
+            if (!b.puffed)
+            {
+                Puff(b.zombie);
+                b.puffed = true;
+                b.dueAt = now + POOL_RETURN_DELAY;
+                bodies[i] = b;
+                continue;
+            }
+            bodies.RemoveAt(i--);
+            ReturnBody(b.zombie);
+        }
+    }
+
+    private static void Puff(Zombie zombie)
+    {
+        if (zombie.diePariclePrefab == null || !zombie.IsAlive()) return;
+        var p = zombie.tr.position;
+        ZombieBattleLinks.PlayParticle(zombie.diePariclePrefab, new Vector3(p.X, 0.5f, p.Z), 0.8f * zombie.SizeAvg, EffectManager.Property.AutoDisable);
+    }
+
+    private void ReturnBody(Zombie zombie)
+    {
+        if (zombie.IsAlive()) ZombiePoolManager.Instance?.EnqueueZombie(zombie);
+        if (DieZombieCountOfWave < AllZombieCountOfWave) return;
+        DieZombieCountOfWave = 0;
+        ZombieBattleLinks.StartWave();
+    }
+}

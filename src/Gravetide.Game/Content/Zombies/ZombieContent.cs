@@ -1,0 +1,14 @@
+using Gravetide.Engine;
+
+namespace Gravetide.Game;
+
+/// <summary>Registers the zombies' content: their effects, their templates (with their animators) and the field items they drop.</summary>
+public static class ZombieContent
+{
+    public static void Register(Runtime rt)
+    {
+        ZombieEffects.Register(rt);
+        ZombieTemplates.Register(rt);
+        FieldItemTemplates.Register(rt);
+    }
+}

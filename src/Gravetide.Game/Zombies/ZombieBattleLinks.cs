@@ -1,0 +1,62 @@
+using System.Numerics;
+using Gravetide.Engine;
+
+namespace Gravetide.Game;
+
+/// <summary>
+/// Where the zombies and their registry meet the rest of the battle: the effects, the camera shake, the
+/// spawn points of the current map, the wave counter and the wave loop, the survivor's damage. Each link is
+/// one small method, so the parts that are still on their way plug in here and nowhere else.
+/// </summary>
+internal static class ZombieBattleLinks
+{
+    /// <summary>A pooled effect at a point.</summary>
+    public static void PlayParticle(Template prefab, Vector3 pos, EffectManager.Property property)
+        => EffectManager.Instance?.PlayParticle(prefab, pos, property);
+
+    /// <summary>A pooled effect at a point, scaled.</summary>
+    public static void PlayParticle(Template prefab, Vector3 pos, Vector3 scale, EffectManager.Property property)
+        => EffectManager.Instance?.PlayParticle(prefab, pos, scale, property);
+
+    /// <summary>Shakes the battle camera (the scene's camera manager; none outside a battle).</summary>
+    public static void Shake(float amount, float duration)
+    {
+        if (CameraManager.HasInstance) CameraManager.Instance?.Shake(amount, duration);
+    }
+
+    /// <summary>A random spawn point of the current map that is off screen.</summary>
+    public static Vector3 SpawnPoint() => LevelManager.Instance?.GetSpawnPoint() ?? Vector3.Zero;
+
+    /// <summary>The battle's wave counter: the number of the next wave to generate (GameScene.nextWaveNum; 1 outside a battle).</summary>
+    public static int NextWaveNum(GameScene? scene) => 1;
+
+    /// <summary>The last body of a wave is gone: the between-wave routine runs (GameScene.StartWave()).</summary>
+    public static void StartWave() { }
+
+    /// <summary>
+    /// A zombie's blow reaches the survivor (PlayerController.TakeDamage(damage), which comes with the
+    /// survivor's own damage handling). Until then the blow is only reported to <see cref="SurvivorDamaged"/>.
+    /// </summary>
+    public static void DamageSurvivor(PlayerController player, int damage) => SurvivorDamaged?.Invoke(player, damage);
+
+    /// <summary>Every blow handed to the survivor, with its damage (watched by the zombie tests).</summary>
+    internal static event Action<PlayerController, int>? SurvivorDamaged;
+
+    /// <summary>A named or boss zombie arrives: a speech bubble over its head (InGameUIManager.ShowDialogBox(topTr)).</summary>
+    public static void ShowDialogBox(Transform? topTr) { }
+
+    /// <summary>The HUD's wave progress text (InGameUIManager.remainingZombieCountText).</summary>
+    public static void SetRemainingZombieCountText(string text) { }
+
+    /// <summary>A zombie's new HP bar: follows <paramref name="target"/> or not, shows the value or not (HPBar.Initialize(target, isShowHpValue, isEnabled, isFollow)).</summary>
+    public static void InitializeHpBar(GameObject bar, Transform target, bool isShowHpValue, bool isEnabled, bool isFollow) { }
+
+    /// <summary>The bar shows <paramref name="hp"/> of <paramref name="maxHp"/> (HPBar.ChangeHp(current, max)).</summary>
+    public static void ChangeHp(GameObject bar, int hp, int maxHp) { }
+
+    /// <summary>
+    /// The projectile pools of a pooled zombie's ranged attacks, asked once per zombie made
+    /// (ZombieProjectileManager.CreateProjectilePool(originData, position of the attack in the list)).
+    /// </summary>
+    public static void CreateProjectilePool(ZombieOriginData originData, int atkIndex) { }
+}

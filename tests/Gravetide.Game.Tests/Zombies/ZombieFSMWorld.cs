@@ -1,0 +1,178 @@
+using System.Numerics;
+using Gravetide.Engine;
+using Gravetide.Game;
+
+namespace Gravetide.Game.Tests.Zombies;
+
+/// <summary>How a test zombie's attack clips look: length, and an optional forward lunge carried by root motion.</summary>
+public sealed record AttackClips(float Seconds = 0.5f, float LungeDistance = 0f, float HitSeconds = 0.5f);
+
+/// <summary>
+/// A small battlefield for the zombie state machine: the shipped data, a flat 60 × 60 walkable ground, a
+/// stand-in survivor tagged "Player" registered as the battle's survivor, and zombies built the way their
+/// templates are (root components, navigation agent, animator with "isMove", "Hit", "Die", "Attack1…N" on
+/// layer 0 and "Hit" on layer 1, a "Collider_Body" child), created inactive and spawned like the pool does.
+/// </summary>
+public sealed class ZombieFSMWorld : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    private static int nextIndex = 9001;
+
+    private readonly DataWorld data;
+    public Runtime Runtime => data.Runtime;
+    public LogCapture Log => data.Log;
+    public GameObject Survivor { get; }
+    public PlayerStateController SurvivorState { get; }
+    /// <summary>Seconds of game time since the world was made.</summary>
+    public float Now => Runtime.Clock.time;
+
+    public ZombieFSMWorld()
+    {
+        data = DataWorld.Shipped();
+        var grid = new NavGrid(new Bounds(new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f)), 0.25f, 0.4f);
+        grid.Activate();
+
+        Survivor = new GameObject("Player") { tag = KDefine.TAG_PLAYER };
+        var controller = Survivor.AddComponent<PlayerController>();
+        SurvivorState = Survivor.AddComponent<PlayerStateController>();
+        CGameSceneManager.playerController = controller;
+        CGameSceneManager.playerStateController = SurvivorState;
+    }
+
+    public static STZombieAtkData Melee(int index, float range, float delay, bool root = false)
+        => new() { type = ZombieAttackType.Melee, index = index, power = 10f, range = range, delay = delay, isRootAnimation = root };
+
+    /// <summary>A zombie type of its own (registered with the zombie data under a fresh index).</summary>
+    public static ZombieOriginData Type(ZombieBehaviorAttribute flags, float moveSpeed, ZombieGrade grade, params STZombieAtkData[] attacks)
+    {
+        var d = new ZombieOriginData
+        {
+            index = nextIndex++,
+            type = new ZombieType(grade, ZombieTier.A1),
+            maxHp = 100,
+            behaviorAttribute = flags,
+            moveSpeed = moveSpeed,
+        };
+        d.atkDataList.AddRange(attacks);
+        return d;
+    }
+
+    /// <summary>The animator controller of a zombie with <paramref name="attackCount"/> attacks.</summary>
+    public static AnimatorController Controller(int attackCount, AttackClips clips)
+    {
+        var c = new AnimatorController("TestZombie").AddBool(ZombieFSM.PARAM_MOVE).AddTrigger(ZombieFSM.PARAM_HIT).AddTrigger(ZombieFSM.PARAM_DIE);
+        for (int i = 1; i <= attackCount; i++) c.AddTrigger(ZombieFSM.PARAM_ATTACK_PREFIX + i);
+        var baseLayer = c.AddLayer("Base Layer");
+        var idle = baseLayer.AddState("Idle", 1f, loop: true);
+        var move = baseLayer.AddState("Move", 1f, loop: true);
+        idle.AddTransition(move).If(ZombieFSM.PARAM_MOVE);
+        move.AddTransition(idle).IfNot(ZombieFSM.PARAM_MOVE);
+        for (int i = 1; i <= attackCount; i++)
+        {
+            var attack = baseLayer.AddState(ZombieFSM.PARAM_ATTACK_PREFIX + i, clips.Seconds);
+            if (clips.LungeDistance > 0f) attack.WithRootMotion(RootMotionCurve.Forward(clips.LungeDistance, 0.2f, 0.6f));
+            baseLayer.AddAnyStateTransition(attack).If(ZombieFSM.PARAM_ATTACK_PREFIX + i);
+            attack.AddExitTransition(idle, 1f);
+        }
+        var die = baseLayer.AddState("Die", 1f);
+        baseLayer.AddAnyStateTransition(die).If(ZombieFSM.PARAM_DIE);
+
+        var hitLayer = c.AddLayer("Hit Layer");
+        var none = hitLayer.AddState("Empty", 1f, loop: true);
+        var hit = hitLayer.AddState(CommonZombieFSM.STATE_HIT, clips.HitSeconds);
+        hitLayer.AddAnyStateTransition(hit).If(ZombieFSM.PARAM_HIT).ToSelf();
+        hit.AddExitTransition(none, 1f);
+        return c;
+    }
+
+    /// <summary>Builds a zombie of the type the way the pool makes one: created once, then put away inactive.</summary>
+    public CommonZombieFSM Create(ZombieOriginData type, AttackClips? clips = null)
+    {
+        var dm = ZombieDataManager.Instance!;
+        dm.zombieOriginDataDict[type.index] = type;
+
+        var go = new GameObject("Zombie_" + type.index);
+        go.SetActive(false);
+        go.AddComponent<Zombie>().index = type.index;
+        go.AddComponent<ZombieStatusController>();
+        var fsm = go.AddComponent<CommonZombieFSM>();
+        var agent = go.AddComponent<NavAgent>();
+        agent.radius = 0.5f;
+        agent.stoppingDistance = 0f;
+        var anim = go.AddComponent<Animator>();
+        anim.runtimeAnimatorController = Controller(type.atkDataList.Count, clips ?? new AttackClips());
+        var body = new GameObject(Zombie.NAME_COLLIDER_BODY) { tag = KDefine.TAG_ZOMBIE_BODY };
+        body.transform.SetParent(go.transform, false);
+        var sphere = body.AddComponent<SphereCollider>();
+        sphere.isTrigger = true;
+        sphere.radius = 0.5f;
+
+        go.SetActive(true);
+        go.SetActive(false);
+        return fsm;
+    }
+
+    /// <summary>Places the zombie, marks it GENERATED and activates it, facing +z.</summary>
+    public static void Spawn(CommonZombieFSM fsm, Vector3 at)
+    {
+        fsm.transform.SetPositionAndRotation(at, Quaternion.Identity);
+        fsm.State = ZombieFSM.EState.GENERATED;
+        fsm.gameObject.SetActive(true);
+    }
+
+    public CommonZombieFSM SpawnNew(ZombieOriginData type, Vector3 at, AttackClips? clips = null)
+    {
+        var fsm = Create(type, clips);
+        Spawn(fsm, at);
+        return fsm;
+    }
+
+    public void PlaceSurvivor(Vector3 at) => Survivor.transform.position = at;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Runtime.Tick(Frame);
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-3f));
+
+    /// <summary>Steps until the condition holds; fails with what was awaited after <paramref name="maxFrames"/>.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames, string awaited, Action? eachFrame = null)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            Runtime.Tick(Frame);
+            eachFrame?.Invoke();
+        }
+        if (condition()) return maxFrames;
+        throw new Xunit.Sdk.XunitException($"not reached within {maxFrames} frames: {awaited}");
+    }
+
+    /// <summary>Runs <paramref name="seconds"/> of frames and returns every change of the zombie's state with its time (the state at the start first).</summary>
+    public List<(float time, ZombieFSM.EState state)> Record(CommonZombieFSM fsm, float seconds, Action? eachFrame = null)
+    {
+        var changes = new List<(float, ZombieFSM.EState)> { (Now, fsm.State) };
+        float end = Now + seconds - Frame * 0.5f;
+        while (Now < end)
+        {
+            Step();
+            eachFrame?.Invoke();
+            if (fsm.State != changes[^1].Item2) changes.Add((Now, fsm.State));
+        }
+        return changes;
+    }
+
+    public static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    /// <summary>Whether layer 0 is playing "Attack" + n.</summary>
+    public static bool PlaysAttack(CommonZombieFSM fsm, int attack)
+        => fsm.Anim.GetCurrentAnimatorStateInfo(0).IsName(ZombieFSM.PARAM_ATTACK_PREFIX + attack);
+
+    public void Dispose()
+    {
+        CGameSceneManager.playerController = null;
+        CGameSceneManager.playerStateController = null;
+        data.Dispose();
+    }
+}
