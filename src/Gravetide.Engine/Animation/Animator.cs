@@ -9,7 +9,7 @@ namespace Gravetide.Engine;
 /// (<see cref="AnimatorSystem"/>). Root motion of the first layer goes to the components that override
 /// <see cref="Component.OnAnimatorMove"/>; when none does, <see cref="applyRootMotion"/> moves the transform.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, ISlotted
 {
     private sealed class LayerState
     {
@@ -37,6 +37,7 @@ public sealed class Animator : Component
     private bool needsReset;
     private float lastDelta;
     internal int slot = -1;
+    ref int ISlotted.Slot => ref slot;
 
     /// <summary>Multiplies the frame time of every layer.</summary>
     public float speed = 1f;

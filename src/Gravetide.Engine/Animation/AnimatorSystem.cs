@@ -9,9 +9,7 @@ namespace Gravetide.Engine;
 public sealed class AnimatorSystem : IFrameSystem
 {
     private readonly Runtime runtime;
-    private Animator?[] items = new Animator?[64];
-    private int count, holes;
-    private bool iterating;
+    private readonly SlotList<Animator> items = new();
 
     private AnimatorSystem(Runtime runtime)
     {
@@ -22,32 +20,19 @@ public sealed class AnimatorSystem : IFrameSystem
     public static AnimatorSystem Of(Runtime rt) => rt.Service(static r => new AnimatorSystem(r));
 
     /// <summary>Number of animators being advanced.</summary>
-    public int Count => count - holes;
+    public int Count => items.Count;
 
-    internal void Add(Animator a)
-    {
-        if (a.slot >= 0) return;
-        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-        items[count] = a;
-        a.slot = count++;
-    }
+    internal void Add(Animator a) => items.Add(a);
 
-    internal void Remove(Animator a)
-    {
-        if (a.slot < 0) return;
-        items[a.slot] = null;
-        a.slot = -1;
-        holes++;
-        if (!iterating) Compact();
-    }
+    internal void Remove(Animator a) => items.Remove(a);
 
     public void Run(FramePhase phase, float dt)
     {
         float game = runtime.Clock.deltaTime, real = runtime.Clock.unscaledDeltaTime;
-        iterating = true;
+        items.BeginPass();
         try
         {
-            int n = count;
+            int n = items.Length;
             for (int i = 0; i < n; i++)
             {
                 var a = items[i];
@@ -56,22 +41,6 @@ public sealed class AnimatorSystem : IFrameSystem
                 catch (Exception e) { Log.Error($"{a} failed to advance: {e}"); }
             }
         }
-        finally { iterating = false; }
-        if (holes > 0) Compact();
-    }
-
-    private void Compact()
-    {
-        int w = 0;
-        for (int r = 0; r < count; r++)
-        {
-            var a = items[r];
-            if (a == null) continue;
-            items[w] = a;
-            a.slot = w++;
-        }
-        for (int i = w; i < count; i++) items[i] = null;
-        count = w;
-        holes = 0;
+        finally { items.EndPass(); }
     }
 }

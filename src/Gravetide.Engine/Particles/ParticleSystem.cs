@@ -16,7 +16,7 @@ namespace Gravetide.Engine;
 /// <see cref="MainModule.stopAction"/> runs.
 /// </para>
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, ISlotted
 {
     private enum RunState { Stopped, Playing, Stopping }
 
@@ -56,6 +56,7 @@ public sealed class ParticleSystem : Component
     private float scale = 1f;
     private GameRandom? random;
     internal int slot = -1;
+    ref int ISlotted.Slot => ref slot;
 
     // ----- state -----
 

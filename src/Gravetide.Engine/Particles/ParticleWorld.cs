@@ -9,9 +9,7 @@ namespace Gravetide.Engine;
 public sealed class ParticleWorld : IFrameSystem
 {
     private readonly Runtime runtime;
-    private ParticleSystem?[] items = new ParticleSystem?[64];
-    private int count, holes;
-    private bool iterating;
+    private readonly SlotList<ParticleSystem> items = new();
 
     private ParticleWorld(Runtime runtime)
     {
@@ -22,9 +20,9 @@ public sealed class ParticleWorld : IFrameSystem
     public static ParticleWorld Of(Runtime rt) => rt.Service(static r => new ParticleWorld(r));
 
     /// <summary>The systems enabled on active objects (draw those with particles and an enabled render module).</summary>
-    public ReadOnlySpan<ParticleSystem?> Systems => items.AsSpan(0, count);
+    public ReadOnlySpan<ParticleSystem?> Systems => items.AsSpan();
 
-    public int Count => count - holes;
+    public int Count => items.Count;
 
     /// <summary>Live particles over every system (for benchmarks and tests).</summary>
     public int TotalParticles
@@ -32,35 +30,22 @@ public sealed class ParticleWorld : IFrameSystem
         get
         {
             int n = 0;
-            for (int i = 0; i < count; i++) if (items[i] is { } ps) n += ps.particleCount;
+            for (int i = 0; i < items.Length; i++) if (items[i] is { } ps) n += ps.particleCount;
             return n;
         }
     }
 
-    internal void Add(ParticleSystem ps)
-    {
-        if (ps.slot >= 0) return;
-        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-        items[count] = ps;
-        ps.slot = count++;
-    }
+    internal void Add(ParticleSystem ps) => items.Add(ps);
 
-    internal void Remove(ParticleSystem ps)
-    {
-        if (ps.slot < 0) return;
-        items[ps.slot] = null;
-        ps.slot = -1;
-        holes++;
-        if (!iterating) Compact();
-    }
+    internal void Remove(ParticleSystem ps) => items.Remove(ps);
 
     public void Run(FramePhase phase, float dt)
     {
         float game = runtime.Clock.deltaTime, real = runtime.Clock.unscaledDeltaTime;
-        iterating = true;
+        items.BeginPass();
         try
         {
-            int n = count;
+            int n = items.Length;
             for (int i = 0; i < n; i++)
             {
                 var ps = items[i];
@@ -68,7 +53,7 @@ public sealed class ParticleWorld : IFrameSystem
                 try { ps.Step(ps.main.useUnscaledTime ? real : game); }
                 catch (Exception e) { Log.Error($"{ps} failed to simulate: {e}"); }
             }
-            n = count;
+            n = items.Length;
             for (int i = 0; i < n; i++)
             {
                 var ps = items[i];
@@ -77,22 +62,6 @@ public sealed class ParticleWorld : IFrameSystem
                 catch (Exception e) { Log.Error($"{ps} stop: {e}"); }
             }
         }
-        finally { iterating = false; }
-        if (holes > 0) Compact();
-    }
-
-    private void Compact()
-    {
-        int w = 0;
-        for (int r = 0; r < count; r++)
-        {
-            var ps = items[r];
-            if (ps == null) continue;
-            items[w] = ps;
-            ps.slot = w++;
-        }
-        for (int i = w; i < count; i++) items[i] = null;
-        count = w;
-        holes = 0;
+        finally { items.EndPass(); }
     }
 }

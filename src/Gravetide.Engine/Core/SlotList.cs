@@ -1,0 +1,70 @@
+namespace Gravetide.Engine;
+
+/// <summary>Something kept in a <see cref="SlotList{T}"/>: it remembers its own place (-1 when not listed).</summary>
+internal interface ISlotted
+{
+    ref int Slot { get; }
+}
+
+/// <summary>
+/// The members of a per-frame pass (animators, particle systems): adding and removing is O(1), a member
+/// removed during a pass leaves a hole that is closed once the pass ends, so callbacks may switch objects
+/// on and off freely. Nothing is allocated after the array has grown to the largest crowd.
+/// </summary>
+internal sealed class SlotList<T> where T : class, ISlotted
+{
+    private T?[] items;
+    private int count, holes;
+    private bool inPass;
+
+    public SlotList(int capacity = 64) { items = new T?[capacity]; }
+
+    /// <summary>Members listed right now.</summary>
+    public int Count => count - holes;
+    /// <summary>Places in use, holes included (iterate 0 … Length and skip nulls).</summary>
+    public int Length => count;
+    public T? this[int index] => items[index];
+    public ReadOnlySpan<T?> AsSpan() => items.AsSpan(0, count);
+
+    public void Add(T member)
+    {
+        ref int slot = ref member.Slot;
+        if (slot >= 0) return;
+        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[count] = member;
+        slot = count++;
+    }
+
+    public void Remove(T member)
+    {
+        ref int slot = ref member.Slot;
+        if (slot < 0) return;
+        items[slot] = null;
+        slot = -1;
+        holes++;
+        if (!inPass) Compact();
+    }
+
+    public void BeginPass() => inPass = true;
+
+    public void EndPass()
+    {
+        inPass = false;
+        if (holes > 0) Compact();
+    }
+
+    private void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < count; r++)
+        {
+            var m = items[r];
+            if (m == null) continue;
+            items[w] = m;
+            m.Slot = w++;
+        }
+        for (int i = w; i < count; i++) items[i] = null;
+        count = w;
+        holes = 0;
+    }
+}
