@@ -49,6 +49,43 @@ public sealed class StageManager : CSingleton<StageManager>
     public StageData SelectedStageData
         => GetStageData(CurrentStageMode, SelectedStageNumber) ?? new StageData { number = SelectedStageNumber, stageMode = CurrentStageMode };
 
+    /// <summary>Number of waves of the selected stage (its wave list's length).</summary>
+    public int SelectedStageFinalWaveNumber => SelectedStageData.WaveCount;
+
+    /// <summary>The kill counts of the selected stage that fill the random-ability gauge, one threshold after another.</summary>
+    public List<int> CurrentRandomAbilityKillCountList => SelectedStageData.randomAbilityKillCountList;
+
+    /// <summary>Number of Normal stages.</summary>
+    public int StageCount => stageDataListDict[StageMode.Normal].Count;
+
+    /// <summary>
+    /// The best wave reached in the selected stage of the current mode, from the profile's stage records
+    /// (0 for a stage without a record). The setter stores a new value in the record, never above the
+    /// stage's final wave, and saves; a stage that is not unlocked has no record and is left alone (logged).
+    /// </summary>
+    public int SelectedStageTopWave
+    {
+        get
+        {
+            var save = SaveDataManager.HasInstance ? SaveDataManager.Instance : null;
+            if (save == null) return 0;
+            return save.GetStageInfoDict(CurrentStageMode).TryGetValue(SelectedStageNumber, out var info) ? info.topWave : 0;
+        }
+        set
+        {
+            var save = SaveDataManager.HasInstance ? SaveDataManager.Instance : null;
+            if (save == null) return;
+            if (!save.GetStageInfoDict(CurrentStageMode).TryGetValue(SelectedStageNumber, out var info))
+            {
+                Log.Error($"SelectedStageTopWave: {CurrentStageMode} stage {SelectedStageNumber} is not unlocked; the best wave {value} is not kept");
+                return;
+            }
+            int final = SelectedStageFinalWaveNumber;
+            info.topWave = final > 0 ? Math.Min(value, final) : value;
+            save.Save();
+        }
+    }
+
     /// <summary>The scene name of a stage: "03.Stage_" and the number with two digits.</summary>
     public static string SceneNameOf(int stageNumber) => KDefine.NAME_GAME_SCENE + stageNumber.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -28,10 +28,10 @@ internal static class ZombieBattleLinks
     public static Vector3 SpawnPoint() => LevelManager.Instance?.GetSpawnPoint() ?? Vector3.Zero;
 
     /// <summary>The battle's wave counter: the number of the next wave to generate (GameScene.nextWaveNum; 1 outside a battle).</summary>
-    public static int NextWaveNum(GameScene? scene) => 1;
+    public static int NextWaveNum(GameScene? scene) => (scene.IsAlive() ? scene : GameScene.Current)?.nextWaveNum ?? 1;
 
     /// <summary>The last body of a wave is gone: the between-wave routine runs (GameScene.StartWave()).</summary>
-    public static void StartWave() { }
+    public static void StartWave() => GameScene.Current?.StartWave();
 
     /// <summary>
     /// A zombie's blow reaches the survivor (PlayerController.TakeDamage(damage), which comes with the

@@ -56,7 +56,7 @@ public partial class CommonZombieFSM
     private void ShowExclamationMark() { }
 
     /// <summary>Experience and the kill gauge for this death (GameScene.DieZombie(originData)); the wave loop brings it.</summary>
-    private void ReportDeathToBattle() { }
+    private void ReportDeathToBattle() => GameScene.Current?.DieZombie(zombie.OriginData);
 
     /// <summary>Counts the wave down and lays the body out for its return to the pool.</summary>
     private void RemoveFromField() => ZombieManager.Instance?.RemoveZombie(zombie);

@@ -92,6 +92,7 @@ public sealed class EffectManagerTests
     {
         using var h = BootStage(1);
         var effects = EffectManager.Instance!;
+        int battle = effects.AutoDisablingCount; // what the running battle itself plays (the map's weather)
         var burst = Burst("Spark", 30f);
         var carrier = new GameObject("Carrier").transform;
         var ps = effects.PlayParticle(burst, carrier, false, true, Property.AutoDisable)!;
@@ -102,7 +103,7 @@ public sealed class EffectManagerTests
         h.Step(40);
         Assert.False(ps.gameObject.activeSelf);
         Assert.Same(effects.transform, ps.transform.parent);
-        Assert.Equal(0, effects.AutoDisablingCount);
+        Assert.Equal(battle, effects.AutoDisablingCount);
     }
 
     [Fact]
@@ -110,10 +111,11 @@ public sealed class EffectManagerTests
     {
         using var h = BootStage(1);
         var effects = EffectManager.Instance!;
+        int battle = effects.AutoDisablingCount; // what the running battle itself plays (the map's weather)
         var ps = effects.PlayLoopParticle(Burst("Spark", 0.2f), At)!;
         h.Step(120);
         Assert.True(ps.gameObject.activeSelf);
-        Assert.Equal(0, effects.AutoDisablingCount);
+        Assert.Equal(battle, effects.AutoDisablingCount);
         Assert.Null(effects.PlayParticle(null, At, Property.AutoDisable));
     }
 }

@@ -179,8 +179,7 @@ public sealed class MapTests
         using var h = BootStage(2, StageMode.Normal);
         var level = LevelManager.Instance!;
         var map = level.mapList[0];
-        level.EnableFirstMap();
-        h.Step();
+        h.Step(); // the battle opens its first map once the stage is shown
         Assert.Null(map.hellModeMapParticle);
         Assert.Null(map.playSmokeCo);
         Assert.Equal(1, EffectManager.Instance!.AutoDisablingCount);

@@ -1,0 +1,279 @@
+using System.Numerics;
+using Gravetide.Engine;
+using Gravetide.Game;
+
+namespace Gravetide.Game.Tests.Battle;
+
+/// <summary>The battle's wave loop on the shipped stage 1, driven like a player: kill what walks in, take the portals.</summary>
+public sealed class WaveLoopTests
+{
+    private const float Frame = GameHarness.Frame;
+
+    private static GameScene Scene => GameScene.Current ?? throw new Xunit.Sdk.XunitException("no battle controller");
+    private static ZombieManager Field => ZombieManager.Instance!;
+    private static InGameUIManager Hud => InGameUIManager.Instance!;
+    private static LevelManager Level => LevelManager.Instance!;
+    private static float Now => Time.time;
+
+    /// <summary>Stage 1 booted; with <paramref name="firstWave"/> the battle is set to open on that wave (before the start fade ends).</summary>
+    private static GameHarness BootStage1(int? firstWave = null)
+    {
+        var h = GameHarness.Boot(configure: o => o.Stage = 1);
+        Assert.Equal(StageManager.SceneNameOf(1), h.ActiveScene);
+        Assert.Equal(GameState.FirstEnter, Scene.gameState);
+        if (firstWave is int w) Scene.nextWaveNum = w;
+        h.Step();
+        return h;
+    }
+
+    private static readonly List<Zombie> victims = new();
+
+    /// <summary>A hit that fells every zombie walking on the field.</summary>
+    private static int KillEverythingOnField()
+    {
+        victims.Clear();
+        victims.AddRange(Field.GetZombieListInfield);
+        foreach (var z in victims) z.TakeDamage(1e9f, false, false);
+        return victims.Count;
+    }
+
+    private static bool Generating => ZombiePoolManager.Instance!.generateZombieCoroutine != null;
+
+    /// <summary>Kills each zombie as it comes until the wave's generation is over and nothing walks.</summary>
+    private static void ClearWave(GameHarness h, string what)
+        => h.StepUntil(() => { KillEverythingOnField(); return !Generating && Field.AllZombieCountOfWave > 0 && Field.GetNumberOfZombiesInfield == 0; }, 60 * 120, what);
+
+    private static bool PortalTouchable(Map map)
+        => map.warpPortal!.activeInHierarchy && map.warpPortal.GetComponent<Collider>()!.enabled;
+
+    /// <summary>Walks the survivor into the portal of the current map.</summary>
+    private static void WalkIntoPortal(GameHarness h)
+    {
+        var map = Level.CurrentPlayingMap!;
+        var agent = CGameSceneManager.playerController!.GetComponent<NavAgent>()!;
+        var to = map.GetWarpPortalPosition();
+        if (!agent.Warp(to)) CGameSceneManager.playerController.transform.position = to;
+        h.Step();
+    }
+
+    [Fact]
+    public void TheBattleOpensWithTheBuffOfferAndTheChoiceAndWaveTwoFollowsOnlyOnceWaveOneIsDeadAndItsChoiceIsOver()
+    {
+        using var h = BootStage1();
+        h.StepUntil(() => Scene.nextWaveNum == 2, 60 * 10, "wave 1 generated");
+        Assert.Equal(1, Hud.ShownWaveNumber);
+        Assert.Equal(1, Hud.AdBuffOfferCount);
+        Assert.Equal(1, Hud.AbilityChoiceCount);
+        Assert.Equal(1, Level.CurrentMapNumber);
+
+        ClearWave(h, "wave 1 cleared");
+        Assert.Equal(12, Field.AllZombieCountOfWave);
+        // the bodies lie there a second before they go; until then no new wave is on its way
+        Assert.True(Field.BodiesOnField > 0);
+        Assert.Null(Scene.startWaveCo);
+        int choicesBefore = Hud.AbilityChoiceCount;
+        h.StepUntil(() => Scene.startWaveCo != null, 60 * 3, "the between-wave pass");
+        float passStarted = Now;
+        Assert.Equal(2, Scene.nextWaveNum);
+        Assert.Equal(0, Field.GetNumberOfZombiesInfield);
+
+        h.StepUntil(() => Scene.nextWaveNum == 3, 60 * 3, "wave 2 generated");
+        Assert.Equal(2, Hud.ShownWaveNumber);
+        Assert.Equal(1, Hud.AdBuffOfferCount); // only the first wave of a map offers buffs
+        // 12 kills passed the first gauge threshold (8): a choice comes before wave 2, with its half second
+        Assert.Equal(choicesBefore + 1, Hud.AbilityChoiceCount);
+        Assert.InRange(Now - passStarted, 1.0f - 2 * Frame, 1.0f + 2 * Frame);
+        Assert.Null(Scene.startWaveCo);
+        h.StepUntil(() => Field.GetNumberOfZombiesInfield > 0, 60, "wave 2 walks in");
+    }
+
+    [Fact]
+    public void WaveElevenWaitsForThePortalAndTheWarpToTheSecondMap()
+    {
+        using var h = BootStage1(firstWave: 10);
+        h.StepUntil(() => Scene.nextWaveNum == 11, 60 * 10, "wave 10 generated");
+        ClearWave(h, "wave 10 cleared");
+        var map1 = Level.CurrentPlayingMap!;
+        h.StepUntil(() => map1.warpPortal!.activeSelf, 60 * 4, "the portal shown");
+
+        // no wave comes while the survivor stays away from the portal
+        h.Step(60 * 8);
+        Assert.Equal(11, Scene.nextWaveNum);
+        Assert.Equal(0, Field.GetNumberOfZombiesInfield);
+        Assert.Equal(1, Level.CurrentMapNumber);
+        Assert.True(PortalTouchable(map1));
+
+        int offers = Hud.AdBuffOfferCount;
+        WalkIntoPortal(h);
+        h.StepUntil(() => Level.CurrentMapNumber == 2, 60 * 3, "the next map");
+        h.StepUntil(() => Scene.nextWaveNum == 12, 60 * 6, "wave 11 generated");
+        var map2 = Level.CurrentPlayingMap!;
+        Assert.Equal(11, Hud.ShownWaveNumber);
+        Assert.True(map2.gameObject.activeSelf);
+        Assert.False(map1.gameObject.activeSelf);
+        Assert.True(Vector3.Distance(CGameSceneManager.playerController!.transform.position, map2.transform.position) < 1f);
+        Assert.Equal(offers + 1, Hud.AdBuffOfferCount); // the new map's first wave offers buffs again
+    }
+
+    [Fact]
+    public void TheBossDeathFellsTheRestAndTheNextPassStartsOnePointOneSecondsLaterWithTheFinalPortalLeadingToClear()
+    {
+        using var h = BootStage1(firstWave: 30);
+        h.StepUntil(() => Scene.nextWaveNum == 31, 60 * 10, "wave 30 generated");
+        h.StepUntil(() => Field.GetNumberOfZombiesInfield >= 4, 60 * 10, "the boss and others on the field");
+        var boss = Field.GetZombieListInfield.Single(z => z.OriginData.type.grade == ZombieGrade.Boss);
+        Assert.True(Generating);
+
+        boss.TakeDamage(1e9f, false, false);
+        h.Step();
+        float died = Now;
+        Assert.Equal(0, Field.GetNumberOfZombiesInfield);
+        Assert.False(Generating);
+        Assert.Equal("100 %", Field.RemainingZombieCountText);
+
+        h.StepUntil(() => Scene.startWaveCo != null, 60 * 3, "the between-wave pass");
+        Assert.InRange(Now - died, 1.1f - 2 * Frame, 1.1f + 2 * Frame);
+        Assert.Equal(0, Field.GetNumberOfZombiesInfield); // nothing more walked in
+
+        // after the final wave: the portal, and touching it ends the battle 0.2 s later on the same map
+        var map = Level.CurrentPlayingMap!;
+        h.StepUntil(() => PortalTouchable(map), 60 * 6, "the final portal touchable");
+        WalkIntoPortal(h);
+        float touched = Now;
+        Assert.Null(Hud.OpenedResult);
+        h.StepUntil(() => Hud.OpenedResult != null, 60, "the result popup");
+        Assert.Equal(GameResult.Clear, Hud.OpenedResult);
+        Assert.InRange(Now - touched, 0.2f - 2 * Frame, 0.2f + 2 * Frame);
+        Assert.Equal(1, Level.CurrentMapNumber);
+        Assert.Equal(31, Scene.nextWaveNum);
+    }
+
+    [Fact]
+    public void CoinsKeysAndDeathsAreTalliedAndTheSurvivorGetsOneContinue()
+    {
+        using var h = BootStage1();
+        var save = SaveDataManager.Instance!;
+        int coins = save.Coin, silver = save.GetKeyCount(DropKeyGrade.Silver);
+
+        Scene.IncreaseCoin(30);
+        Scene.IncreaseCoin(12);
+        Scene.IncreaseKey(DropKeyGrade.Silver, 2);
+        Assert.Equal(42, Scene.CurrentCoinValue);
+        Assert.Equal(coins + 42, save.Coin);
+        Assert.Equal(2, Scene.GetKeyCount(DropKeyGrade.Silver));
+        Assert.Equal(0, Scene.GetKeyCount(DropKeyGrade.Gold));
+        Assert.Equal(silver + 2, save.GetKeyCount(DropKeyGrade.Silver));
+
+        Scene.EndedGame(GameResult.Over, 1f);
+        h.Step(55);
+        Assert.Equal(0, Hud.ContinuePopupCount);
+        h.Step(10);
+        Assert.Equal(1, Hud.ContinuePopupCount);
+        Assert.Equal(0, Scene.remainingCountinueCount);
+        Assert.Null(Hud.OpenedResult);
+
+        Scene.EndedGame(GameResult.Over, 0.5f);
+        h.Step(40);
+        Assert.Equal(GameResult.Over, Hud.OpenedResult);
+        Assert.Equal(1, Hud.ContinuePopupCount);
+    }
+
+    [Fact]
+    public void TheBackKeyAndLosingFocusAskForThePause()
+    {
+        using var h = BootStage1();
+        h.PressKey(KeyCode.Escape);
+        Assert.Equal(1, Hud.PausePopupCount);
+        h.Runtime.Input.QueueFocus(false);
+        h.Step();
+        Assert.Equal(2, Hud.PausePopupCount);
+        Assert.True(h.Log.Contains(GameScene.LOG_FOCUS_OFF));
+        h.Runtime.Input.QueueFocus(true);
+        h.Step();
+        Assert.Equal(2, Hud.PausePopupCount);
+        Assert.True(h.Log.Contains(GameScene.LOG_FOCUS_ON));
+        // no pause over an advertisement
+        InGameUIManager.IsPossibleShowPopupPause = false;
+        try { h.PressKey(KeyCode.Escape); } finally { InGameUIManager.IsPossibleShowPopupPause = true; }
+        Assert.Equal(2, Hud.PausePopupCount);
+    }
+
+    [Fact]
+    public void InHellAZombieWorthSevenGrantsTenAndTheGaugeUsesUpItsThresholds()
+    {
+        using var h = GameHarness.Boot(configure: o => { o.Stage = 1; o.Mode = StageMode.Hell; });
+        h.Step();
+        Scene.stageData.hellModeZombieRewardCoeff = 1.5f;
+        var thresholds = StageManager.Instance!.CurrentRandomAbilityKillCountList;
+        var data = new ZombieOriginData { exp = 7 };
+        Scene.DieZombie(data);
+        Assert.Equal(10f, Scene.grantedExperience);
+
+        // after every threshold is used up the gauge stays full for good
+        int kills = 1;
+        int total = 0;
+        foreach (var t in thresholds) total += t;
+        while (Scene.killCount != -1 && kills < total + 10) { Scene.DieZombie(data); kills++; }
+        Assert.Equal(-1, Scene.killCount);
+        Assert.Equal(total + 1, kills);
+    }
+
+    /// <summary>
+    /// The whole of stage 1 with a survivor nothing can hurt: every zombie falls the frame it is on the
+    /// field, the survivor walks into each portal as soon as it can be touched.
+    /// </summary>
+    [Fact]
+    public void StageOneRunsThroughAllThirtyWavesThreeMapsAndTheBossToClear()
+    {
+        using var h = BootStage1();
+        var waves = new List<int>();
+        int maxMap = 1, portals = 0;
+        bool bossSeen = false;
+        int coinsBefore = SaveDataManager.Instance!.Coin, picked = 0;
+        h.StepUntil(() =>
+        {
+            if (Time.frameCount % 30 == 0) picked += PickUpCoins();
+            foreach (var z in Field.GetZombieListInfield) bossSeen |= z.OriginData.type.grade == ZombieGrade.Boss;
+            KillEverythingOnField();
+            if (Hud.ShownWaveNumber != 0 && (waves.Count == 0 || waves[^1] != Hud.ShownWaveNumber)) waves.Add(Hud.ShownWaveNumber);
+            maxMap = Math.Max(maxMap, Level.CurrentMapNumber);
+            var map = Level.CurrentPlayingMap!;
+            if (PortalTouchable(map) && Vector3.Distance(CGameSceneManager.playerController!.transform.position, map.GetWarpPortalPosition()) > 0.5f)
+            {
+                WalkIntoPortal(h);
+                portals++;
+            }
+            return Hud.OpenedResult != null;
+        }, 60 * 60 * 30, "the stage cleared");
+        Assert.Equal(GameResult.Clear, Hud.OpenedResult);
+        Assert.Equal(Enumerable.Range(1, 30), waves);
+        Assert.Equal(3, maxMap);
+        Assert.Equal(3, portals);
+        Assert.True(bossSeen);
+        Assert.Equal(3, Hud.AdBuffOfferCount);
+        // every coin the survivor took counts in the battle and is in the profile already
+        Assert.True(picked > 0);
+        Assert.Equal(picked, Scene.CurrentCoinValue);
+        Assert.Equal(coinsBefore + picked, SaveDataManager.Instance!.Coin);
+    }
+
+    private static readonly List<Coin> coins = new();
+
+    /// <summary>The survivor's pick-up, by hand: every coin on the field is taken and its value counted.</summary>
+    private static int PickUpCoins()
+    {
+        coins.Clear();
+        coins.AddRange(CGameSceneManager.CoinPoolRoot!.GetComponentsInChildren<Coin>());
+        int sum = 0;
+        foreach (var c in coins)
+        {
+            if (c.Value > 0)
+            {
+                Scene.IncreaseCoin(c.Value);
+                sum += c.Value;
+            }
+            BattleManager.Instance!.EnqueueItem(c);
+        }
+        return sum;
+    }
+}
