@@ -43,6 +43,15 @@ public sealed partial class BattleManager : CSingleton<BattleManager>
     private readonly Dictionary<FieldItemType, PoolData> poolDataDict = new();
     private static readonly Dictionary<Type, FieldItemType?> kindOfClass = new();
 
+    /// <summary>
+    /// The survivor's pick-up table: called when the survivor touches an item, before the item goes back to
+    /// its pool (a handler may return it itself, as the random-ability box does).
+    /// </summary>
+    public Action<FieldItem>? onCollectItem;
+
+    /// <summary>The ability system's part of a random-ability pick-up: sets the box's type, shows it and gives it to the survivor.</summary>
+    public Action<RandomAbility>? onApplyRandomAbility;
+
     protected override void Awake()
     {
         base.Awake();
@@ -62,7 +71,7 @@ public sealed partial class BattleManager : CSingleton<BattleManager>
                 var item = CreateItem(kind, data.parent);
                 if (item == null) break; // no template: logged by the resource manager, the kind has no pool
                 if (!fieldItemPoolDict.TryGetValue(kind, out var queue)) fieldItemPoolDict[kind] = queue = new Queue<FieldItem>(data.poolSize);
-                queue.EnqueuePoolObject(item);
+                Return(queue, item);
             }
         }
     }
@@ -103,10 +112,10 @@ public sealed partial class BattleManager : CSingleton<BattleManager>
             Log.Warning(string.Format(LOG_POOL_EMPTY, kind.Value));
             var made = CreateItem(kind.Value, poolDataDict[kind.Value].parent);
             if (made == null) return null;
-            made.gameObject.SetActive(false);
-            queue.Enqueue(made);
+            Return(queue, made);
         }
         var item = queue.Dequeue();
+        item.isPooled = false;
         item.tr.position = new Vector3(pos.X, 0f, pos.Z);
         if (item is RandomAbility ability) onFieldRandomAbilityList.Add(ability);
         if (isAutoActive) item.Drop();
@@ -123,6 +132,13 @@ public sealed partial class BattleManager : CSingleton<BattleManager>
             return;
         }
         if (item is RandomAbility ability) onFieldRandomAbilityList.Remove(ability);
+        if (item.isPooled) return; // already waiting: an item is never queued twice
+        Return(queue, item);
+    }
+
+    private static void Return(Queue<FieldItem> queue, FieldItem item)
+    {
+        item.isPooled = true;
         queue.EnqueuePoolObject(item);
     }
 

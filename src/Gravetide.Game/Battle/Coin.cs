@@ -29,3 +29,21 @@ public sealed class Coin : FieldItem
         coinValue = -1;
     }
 }
+
+/// <summary>A coin lying in the world outside the pools: it drifts to the survivor once they come within reach.</summary>
+public sealed class WorldDropCoin : CActor
+{
+    public const float PULL_RANGE = 1.5f;
+    public const float PULL_SPEED = 10f;
+
+    protected override void Update()
+    {
+        var player = CGameSceneManager.playerController;
+        if (player == null) return;
+        var sp = player.transform.position;
+        var target = new System.Numerics.Vector3(sp.X, 0.5f, sp.Z);
+        var here = tr.position;
+        if (System.Numerics.Vector3.Distance(here, target) <= PULL_RANGE)
+            tr.position = MathUtil.MoveTowards(here, target, PULL_SPEED * Time.deltaTime);
+    }
+}

@@ -5,7 +5,8 @@ namespace Gravetide.Game;
 
 /// <summary>
 /// The field-item templates the zombies drop into, one per kind at "91.FieldItem/Prefabs/" + the kind's name:
-/// a small readable model, a pick-up volume tagged with the kind's tag on the item layer, and the item
+/// a small readable model, a pick-up volume tagged with the kind's tag on the item layer (collecting the item when the survivor's
+/// body touches it), and the item
 /// component with its template options.
 /// </summary>
 public static class FieldItemTemplates
@@ -34,6 +35,7 @@ public static class FieldItemTemplates
             var sphere = pick.AddComponent<SphereCollider>();
             sphere.isTrigger = true;
             sphere.radius = 0.45f;
+            pick.AddComponent<FieldItemPickUp>();
             return go;
         }));
     }
