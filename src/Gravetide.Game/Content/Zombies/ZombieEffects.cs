@@ -92,19 +92,14 @@ public static class ZombieEffects
         ps.render.lengthScale = 0.06f;
         ps.render.additive = true;
         // a dark splash behind the sparks
-        var splash = new GameObject("Splash");
+        var sp = NewSystem("Splash", out var splash);
         splash.transform.SetParent(go.transform, false);
-        var sp = splash.AddComponent<ParticleSystem>();
-        sp.main.loop = false;
-        sp.main.playOnAwake = false;
-        sp.main.simulationSpace = ParticleSystemSimulationSpace.World;
         sp.main.duration = 0.3f;
         sp.main.startLifetime = new MinMaxCurve(0.25f, 0.4f);
         sp.main.startSpeed = new MinMaxCurve(1f, 2.5f);
         sp.main.startSize = new MinMaxCurve(0.12f, 0.22f);
         sp.main.startColor = new MinMaxGradient(Color.FromHex("#5E8A3A"), Color.FromHex("#7A2A1E"));
         sp.main.gravityModifier = 1.2f;
-        sp.emission.rateOverTime = 0f;
         sp.emission.AddBurst(0f, 6);
         sp.shape.shapeType = ParticleSystemShapeType.Sphere;
         sp.shape.radius = 0.08f;
