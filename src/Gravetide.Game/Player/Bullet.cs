@@ -1,6 +1,9 @@
+using Gravetide.Engine;
+
 namespace Gravetide.Game;
 
-public partial class Bullet
+/// <summary>One pooled bullet: straight flight, hits, critical rolls, head shots, knock-back, rebound and pierce.</summary>
+public partial class Bullet : Component
 {
     /// <summary>Firing abilities carried by a bullet.</summary>
     [Flags]

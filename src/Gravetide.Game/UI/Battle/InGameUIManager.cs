@@ -19,6 +19,43 @@ public sealed class InGameUIManager : CSingleton<InGameUIManager>
     /// <summary>The HUD's coin label (none until the HUD is laid out).</summary>
     public Text? coinText;
 
+    public Text? remainingZombieCountText;
+    public Text? waveNumText;
+    public Popup_ADBuff? p_AdBuff;
+    public Popup_RandomAbility? p_RandomAbility;
+    public Popup_AbilityInfo? p_AbilityInfo;
+    public Popup_Continue? p_Continue;
+    public Popup_GameResult? p_GameResult;
+    public Popup_Pause? p_Pause;
+    public Popup_UseReviveAbility? p_useReviveAbility;
+    public Image? barImg;
+    public Image? unknownAbilityImg;
+    public Text? maxText;
+    public Transform? dialogBoxRoot;
+    public readonly Queue<DialogBox> dialogBoxQueue = new();
+    public Image? buffADPowerImg, buffADCoinImg, buffADExpImg, buffPowerIncreaseImg, buffDamagerReductionImg;
+    public Image? keyImg;
+    public ExclamationMark? exclamationMark;
+    public GameScene? gameScene;
+    public CVirtualJoystick? joystick;
+    public readonly List<int> randomAbilityKillCountList = new();
+
+    public bool IsOnADPowerBuff => false;
+    public bool IsOnADCoinBuff => false;
+    public bool IsOnADExpBuff => false;
+    public bool IsOnPowerIncreaseBuff => false;
+    public bool IsOnDamageReductionBuff => false;
+
+    public void ClosedPopupAbility() { }
+    public void AppearAbilityInfo(AbilityType type) { }
+    public void ShowBuffUI(BuffType type) { }
+    public void HideContinuePopup() { }
+    public void IncreaseResultReward() { }
+    public void ShowKeyImage(DropKeyGrade grade, System.Numerics.Vector3 targetPos) { }
+    public void ShowDialogBox(Transform? targetTr) { }
+    public void EnqueueDialogBox(DialogBox dialogBox) { }
+    public void ShowExclamationMark() { }
+
     /// <summary>Whether the joystick is shown.</summary>
     public bool IsJoystickShown { get; private set; } = true;
     /// <summary>The wave number of the last wave banner.</summary>
