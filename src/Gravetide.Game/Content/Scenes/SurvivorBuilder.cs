@@ -58,4 +58,13 @@ public static class SurvivorBuilder
         sr.size = new Vector2(1.3f, 1.3f);
         sr.transparent = true;
     }
+
+    /// <summary>The joystick under the battle canvas (its base, knob and arrow), hidden until a touch.</summary>
+    public static CVirtualJoystick BuildJoystick(Transform parent)
+    {
+        var go = new GameObject("VirtualJoystick");
+        go.AddComponent<RectTransform>();
+        go.transform.SetParent(parent, false);
+        return go.AddComponent<CVirtualJoystick>();
+    }
 }
