@@ -40,7 +40,7 @@ public sealed class GameManager : CSingleton<GameManager>
     public void PauseInGame()
     {
         if (GameState == GlobalGameState.INGAME) InGameUIManager.IsPossibleShowPopupPause = false;
-        else if (GameState == GlobalGameState.MAIN) { var s = SoundManager.Instance; if (s != null) s.BGMMute = true; }
+        else if (GameState == GlobalGameState.MAIN) MainThreadDispatcher.Enqueue(static () => { if (SoundManager.HasInstance) SoundManager.Instance!.BGMMute = true; });
         MainThreadDispatcher.Enqueue(static () => Time.timeScale = 0f);
     }
 
@@ -50,8 +50,11 @@ public sealed class GameManager : CSingleton<GameManager>
         if (GameState == GlobalGameState.INGAME) InGameUIManager.IsPossibleShowPopupPause = true;
         else if (GameState == GlobalGameState.MAIN)
         {
-            var s = SoundManager.Instance;
-            if (s != null) s.BGMMute = SaveDataManager.Instance?.BGMMute ?? false;
+            // the music and the profile belong to the main thread: the advertisement's events arrive on their own
+            MainThreadDispatcher.Enqueue(static () =>
+            {
+                if (SoundManager.HasInstance) SoundManager.Instance!.BGMMute = SaveDataManager.HasInstance && SaveDataManager.Instance!.BGMMute;
+            });
         }
         MainThreadDispatcher.Enqueue(static () => Time.timeScale = 1f);
     }

@@ -15,10 +15,37 @@ public static class GameSettings
     /// <summary>How long the version check waits for the store before the game starts anyway.</summary>
     public static TimeSpan StoreRequestTimeout = TimeSpan.FromSeconds(3);
 
+    // Rewarded advertising. The ids are those of the desktop advertising provider (test values, no real account).
+    public const string DefaultAdAppId = "desktop-app~gravetide-0001";
+    public const string DefaultAdRewardUnitId = "desktop-rewarded/gravetide-house-ad";
+    public const string DefaultAdTestDeviceId = "6A1F0C3E9B2D4F5A8C7E1B0D3F2A9C64";
+    public const float DefaultAdCountdownSeconds = 5f;
+    public const float DefaultAdLoadSeconds = 0.5f;
+
+    /// <summary>The advertising application id.</summary>
+    public static string AdAppId = DefaultAdAppId;
+
+    /// <summary>The rewarded-video ad unit.</summary>
+    public static string AdRewardUnitId = DefaultAdRewardUnitId;
+
+    /// <summary>The device registered as a test device with every advertisement request (32 hexadecimal characters).</summary>
+    public static string AdTestDeviceId = DefaultAdTestDeviceId;
+
+    /// <summary>Real seconds an advertisement must be watched before it pays (tests and the autoplay pilot shorten it).</summary>
+    public static float AdCountdownSeconds = DefaultAdCountdownSeconds;
+
+    /// <summary>Real seconds the desktop provider takes to "load" an advertisement.</summary>
+    public static float AdLoadSeconds = DefaultAdLoadSeconds;
+
     public static void ResetToDefaults()
     {
         StorePageUrl = "https://store.example.com/apps/details?id=" + KDefine.NAME_PACKAGE + "&hl=en";
         StoreAppUrl = "https://store.example.com/apps/details?id=" + KDefine.NAME_PACKAGE;
         StoreRequestTimeout = TimeSpan.FromSeconds(3);
+        AdAppId = DefaultAdAppId;
+        AdRewardUnitId = DefaultAdRewardUnitId;
+        AdTestDeviceId = DefaultAdTestDeviceId;
+        AdCountdownSeconds = DefaultAdCountdownSeconds;
+        AdLoadSeconds = DefaultAdLoadSeconds;
     }
 }

@@ -110,16 +110,17 @@ public class PopupTests
     }
 
     [Fact]
-    public void Pause_from_another_thread_freezes_time_only_on_the_next_frame()
+    public void Pause_from_another_thread_freezes_time_and_music_only_on_the_next_frame()
     {
         using var h = GameHarness.Boot();
         h.StepUntilScene(KDefine.NAME_MAIN_SCENE);
         var gm = GameManager.Instance!;
         Task.Run(gm.PauseInGame).Wait();
         Assert.Equal(1f, Time.timeScale);
-        Assert.True(SoundManager.Instance!.BGMMute);
+        Assert.False(SoundManager.Instance!.BGMMute);
         h.Step();
         Assert.Equal(0f, Time.timeScale);
+        Assert.True(SoundManager.Instance!.BGMMute);
         Task.Run(gm.ResumeInGame).Wait();
         h.Step();
         Assert.Equal(1f, Time.timeScale);
