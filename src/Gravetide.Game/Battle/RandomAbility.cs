@@ -1,21 +1,32 @@
+using Gravetide.Engine;
+
 namespace Gravetide.Game;
 
 /// <summary>A random-ability box: grants a random ability when collected; the warp to the next map clears the ones left lying.</summary>
 public sealed class RandomAbility : FieldItem
 {
-    /// <summary>The ability drawn when it is collected.</summary>
+    public const string LOG_NO_SURVIVOR = "RandomAbility: no survivor to give {0} to";
+
+    /// <summary>The ability the box granted last.</summary>
     public AbilityType type;
 
     /// <summary>
-    /// Draws and grants the box's ability, then returns the box to its pool. The draw, the ability card and
-    /// the survivor's new ability are handed to <see cref="BattleManager.onApplyRandomAbility"/> (set by the
-    /// ability system); the box goes back to its pool either way.
+    /// Draws the box's ability from the battle's pool, announces it (which confirms the draw: the copy
+    /// leaves the pool like a chosen card), gives it to the survivor and returns the box to its pool.
     /// </summary>
     public void ApplyAbility()
     {
-        var battle = BattleManager.Instance;
-        if (battle == null) return;
-        battle.onApplyRandomAbility?.Invoke(this);
-        battle.EnqueueItem(this);
+        var abilities = AbilityManager.Instance;
+        type = abilities != null ? abilities.GetRandomAbilityType() : AbilityManager.EMPTY_POOL_ABILITY;
+
+        InGameUIManager.Instance?.AppearAbilityInfo(type);
+        // The banner confirms the draw; should it not have (no HUD), the copy must still leave the pool.
+        if (abilities != null && abilities.PendingDrawCount > 0) abilities.RemoveAbility(type);
+
+        var status = CGameSceneManager.playerStatusController;
+        if (status != null) status.AddAbility(type);
+        else Log.Warning(string.Format(LOG_NO_SURVIVOR, type));
+
+        BattleManager.Instance?.EnqueueItem(this);
     }
 }

@@ -1,15 +1,89 @@
+using Gravetide.Engine;
+
 namespace Gravetide.Game;
 
 // The player's level, experience and status points as the profile keeps them.
 public sealed partial class SaveDataManager
 {
-    public int GetStatusLevel(PStatus.Type statusType) => 0;
-    public float GetStatusValue(PStatus.Type statusType) => 0f;
-    public void LevelUpStatus(PStatus.Type statusType) { }
-    public void SetStatusLevel(PStatus.Type statusType, int level) { }
-    /// <summary>Experience of a kill (kept to two decimals); raises the level as the table says.</summary>
-    public void IncreaseExp(float increaseExpValue) { }
-    public float CurrentExpPercent => 0f;
-    /// <summary>The selected character's data asset, none if no asset matches.</summary>
-    public CharacterData? GetSelectedCharacterData() => null;
+    /// <summary>Name of the experience table under <see cref="KDefine.PATH_PLAYER_EXP_DATAS"/>.</summary>
+    public const string ExpTableName = "ExpTableOriginData";
+    public const string LogNoCharacterData = "SaveData: no character data has index {0}";
+
+    public int GetStatusLevel(PStatus.Type statusType) => userData.status.GetLevel(statusType);
+    public float GetStatusValue(PStatus.Type statusType) => userData.status.GetValue(statusType);
+
+    /// <summary>One level more for a status (Accuracy_Chance takes Accuracy_Damage with it); saves.</summary>
+    public void LevelUpStatus(PStatus.Type statusType)
+    {
+        userData.status.IncreaseLevel(statusType);
+        Save();
+    }
+
+    /// <summary>Sets a status's level (its value stays as it is); saves.</summary>
+    public void SetStatusLevel(PStatus.Type statusType, int level)
+    {
+        userData.status.SetLevel(statusType, level);
+        Save();
+    }
+
+    /// <summary>
+    /// Experience of a kill, kept to two decimals (hundredths rounded half to even), saved; then the player
+    /// rises one level at a time while the total reaches the next level's need, each level saved and
+    /// reported to analytics. The levels end at the table's last level: the look-up never reads past it,
+    /// so a table whose last total is reached cannot raise the level for ever.
+    /// </summary>
+    public void IncreaseExp(float increaseExpValue)
+    {
+        float hundredths = increaseExpValue * 100f;
+        float rounded = MathF.Round(hundredths, MidpointRounding.ToEven);
+        userData.cumulativeExp += rounded * 0.01f;
+        Save();
+
+        var table = ExpTable;
+        if (table == null) return;
+        int lastLevel = table.expTableList.Count;
+        while (userData.playerLevel < lastLevel
+               && userData.cumulativeExp >= table.GetNeedExp(userData.playerLevel + 1).needExp)
+        {
+            userData.playerLevel += 1;
+            Save();
+            int level = userData.playerLevel;
+            Analytics.LogEvent(Analytics.EventLevelUp, (Analytics.ParameterLevel, (long)level));
+            Analytics.LogEvent(KDefine.FB.EVENT_NAME_GLOBAL, (KDefine.FB.GLOBAL_PLAYER_LEVEL, $"Level {level}"));
+        }
+    }
+
+    /// <summary>
+    /// Progress within the current level, 0 at its start and 1 at the next: (total − need(level)) ÷
+    /// (need(level + 1) − need(level)). Full (1) at the end of the table, where there is no next level.
+    /// </summary>
+    public float CurrentExpPercent
+    {
+        get
+        {
+            var table = ExpTable;
+            if (table == null) return 0f;
+            int level = userData.playerLevel;
+            float low = table.GetNeedExp(level).needExp;
+            float high = table.GetNeedExp(level + 1).needExp;
+            if (high <= low) return 1f;
+            return (userData.cumulativeExp - low) / (high - low);
+        }
+    }
+
+    /// <summary>The selected character's data asset: the first in load order with its index; none if no asset matches (logged).</summary>
+    public CharacterData? GetSelectedCharacterData()
+    {
+        var resources = CResourceManager.Instance;
+        if (resources == null) return null;
+        int index = userData.selectedCharacterIndex;
+        var all = resources.GetOriginDatas<CharacterData>(KDefine.PATH_PLAYER_CHARACTER_DATAS);
+        for (int i = 0; i < all.Length; i++)
+            if (all[i].index == index) return all[i];
+        Log.Warning(string.Format(LogNoCharacterData, index));
+        return null;
+    }
+
+    private static ExpTableData? ExpTable
+        => CResourceManager.Instance?.GetOriginData<ExpTableData>(KDefine.PATH_PLAYER_EXP_DATAS + ExpTableName);
 }
