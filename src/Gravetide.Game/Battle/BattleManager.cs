@@ -49,9 +49,6 @@ public sealed partial class BattleManager : CSingleton<BattleManager>
     /// </summary>
     public Action<FieldItem>? onCollectItem;
 
-    /// <summary>The ability system's part of a random-ability pick-up: sets the box's type, shows it and gives it to the survivor.</summary>
-    public Action<RandomAbility>? onApplyRandomAbility;
-
     protected override void Awake()
     {
         base.Awake();

@@ -183,7 +183,9 @@ public abstract class FieldItem : CActor
 }
 
 /// <summary>
-/// Sits on an item's pick-up volume and collects the item when the survivor's body ("Player_Body") touches it.
+/// Sits on an item's pick-up volume and collects the item when the survivor's body ("Player_Body") touches it,
+/// for a survivor without a pick-up volume of its own; the battle's survivor collects through its
+/// <see cref="PlayerCollisionController"/>, so an item is collected once.
 /// </summary>
 public sealed class FieldItemPickUp : Component
 {
@@ -192,6 +194,7 @@ public sealed class FieldItemPickUp : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(KDefine.TAG_PLAYER_BODY)) return;
+        if (other.GetComponentInParent<PlayerCollisionController>() != null) return;
         item ??= GetComponentInParent<FieldItem>(true);
         item?.Collect();
     }

@@ -120,7 +120,6 @@ public sealed class GameScene : CGameSceneManager
     {
         yield return waitLoadSceneFade;
         LevelManager.Instance?.EnableFirstMap();
-        WatchPortals();
         StartWave();
     }
 
@@ -212,41 +211,13 @@ public sealed class GameScene : CGameSceneManager
         gameState = GameState.EndWarp;
     }
 
-    /// <summary>
-    /// Moves the survivor onto the new current map's arrival point (its position). The survivor's own warp
-    /// (PlayerController.WarpPortal) comes with the survivor's controls and takes this over.
-    /// </summary>
+    /// <summary>Moves the survivor onto the new current map's arrival point (its position).</summary>
     private static void WarpSurvivorToCurrentMap()
     {
         var map = LevelManager.Instance?.CurrentPlayingMap;
         var player = playerController;
         if (map == null || !player.IsAlive()) return;
-        var to = map.transform.position;
-        var agent = player!.GetComponent<NavAgent>();
-        if (agent == null || !agent.enabled || !agent.Warp(to)) player.transform.position = to;
-    }
-
-    /// <summary>
-    /// Until the survivor's pick-up trigger reports the portals itself, each map's portal tells the battle
-    /// when the survivor's body enters it.
-    /// </summary>
-    private void WatchPortals()
-    {
-        var level = LevelManager.Instance;
-        if (level == null) return;
-        for (int i = 0; i < level.mapList.Count; i++)
-        {
-            var portal = level.mapList[i].warpPortal;
-            if (portal == null) continue;
-            var dispatcher = portal.GetComponent<TriggerDispatcher>() ?? portal.AddComponent<TriggerDispatcher>();
-            dispatcher.TriggerEnterEvent += OnPortalTouched;
-        }
-    }
-
-    private void OnPortalTouched(GameObject portal, Collider other)
-    {
-        if (!other.gameObject.CompareTag(KDefine.TAG_PLAYER_BODY)) return;
-        EnterPortal();
+        player!.WarpPortal(map.transform.position);
     }
 
     // ---- kills, coins and keys ------------------------------------------------------------------
@@ -265,14 +236,15 @@ public sealed class GameScene : CGameSceneManager
         if (ui != null) killCount = ui.IncreaseRandomAbilityGauge(killCount);
     }
 
-    /// <summary>1 while the ad experience buff runs, else 0 (the survivor's buffs come with its stats).</summary>
-    private static float AdExpBuff => 0f;
+    /// <summary>1 while the ad experience buff runs, else 0.</summary>
+    private static float AdExpBuff => playerStatusController.IsAlive() ? playerStatusController!.ADBuff_ExpIncrease : 0f;
 
-    /// <summary>
-    /// Experience of a kill for the profile. The profile's level-up rules (SaveDataManager.IncreaseExp) come
-    /// with the player's level; until then the amount is tallied here only.
-    /// </summary>
-    private void GrantExperience(float exp) => grantedExperience += exp;
+    /// <summary>Experience of a kill for the profile (and this battle's tally of it).</summary>
+    private void GrantExperience(float exp)
+    {
+        grantedExperience += exp;
+        Save?.IncreaseExp(exp);
+    }
 
     /// <summary>A coin pick-up: the HUD label counts up over 0.25 s; the profile gets the coins at once.</summary>
     public void IncreaseCoin(int increaseCoinValue)
@@ -321,17 +293,27 @@ public sealed class GameScene : CGameSceneManager
         else ui.OpenResultPopup(GameResult.Over);
     }
 
-    /// <summary>Whether the survivor owns the Revive ability (the abilities come with the survivor's stats).</summary>
-    private static bool SurvivorOwnsReviveAbility => false;
+    /// <summary>Whether the survivor owns the Revive ability.</summary>
+    private static bool SurvivorOwnsReviveAbility => playerController.IsAlive() && playerController!.Ability.revive;
 
-    /// <summary>The revive-ability popup's revive (PlayerController.ReviveFromAbility, with the survivor's controls).</summary>
-    public void RevivePlayerFromAbility() { }
+    /// <summary>The revive-ability popup's revive.</summary>
+    public void RevivePlayerFromAbility()
+    {
+        if (playerController.IsAlive()) playerController!.ReviveFromAbility();
+    }
 
-    /// <summary>The continue popup's revive (PlayerController.ReviveFromContinue, with the survivor's controls).</summary>
-    public void RevivePlayerFromContinue() { }
+    /// <summary>The continue popup's revive (gems or an advertisement).</summary>
+    public void RevivePlayerFromContinue()
+    {
+        if (playerController.IsAlive()) playerController!.ReviveFromContinue();
+    }
 
-    /// <summary>An ad buff was earned: the buff goes to the survivor (with its stats), then the offer closes.</summary>
-    public void PassedBuffRewardAd(BuffType type) => UI?.CloseBuffAdPopup();
+    /// <summary>An ad buff was earned: the buff goes to the survivor, then the offer closes.</summary>
+    public void PassedBuffRewardAd(BuffType type)
+    {
+        if (playerController.IsAlive()) playerController!.ApplyBuff(type);
+        UI?.CloseBuffAdPopup();
+    }
 
     // ---- pause ----------------------------------------------------------------------------------
 

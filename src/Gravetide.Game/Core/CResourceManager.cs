@@ -29,6 +29,7 @@ public sealed class CResourceManager : CSingleton<CResourceManager>
     public readonly Dictionary<string, AudioClip> audioClipList = new(StringComparer.Ordinal);
     public readonly Dictionary<string, Sprite?> textureList = new(StringComparer.Ordinal);
     public readonly Dictionary<string, Material?> materialList = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, RuntimeAnimatorController?> animatorControllerList = new(StringComparer.Ordinal);
     public readonly Dictionary<string, Template> gameObjectList = new(StringComparer.Ordinal);
     public readonly Dictionary<string, Template[]> gameObjectsList = new(StringComparer.Ordinal);
     /// <summary>Data assets by the path used to load them, or folder path + asset name for folder loads.</summary>
@@ -90,6 +91,8 @@ public sealed class CResourceManager : CSingleton<CResourceManager>
     public Sprite? GetTexture(string filePath, bool isAutoCreate = true) => GetQuiet(textureList, filePath, isAutoCreate);
 
     public Material? GetMaterial(string filePath, bool isAutoCreate = true) => GetQuiet(materialList, filePath, isAutoCreate);
+
+    public RuntimeAnimatorController? GetRuntimeAnimatorController(string filePath, bool isAutoCreate = true) => GetQuiet(animatorControllerList, filePath, isAutoCreate);
 
     /// <summary>A fresh copy of the cached material that the caller owns; none when there is no such material.</summary>
     public Material? GetCopiedMaterial(string filePath, bool isAutoCreate = true) => GetMaterial(filePath, isAutoCreate)?.Clone();

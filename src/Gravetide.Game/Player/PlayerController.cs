@@ -9,6 +9,11 @@ namespace Gravetide.Game;
 /// </summary>
 public class PlayerController : Component
 {
+    /// <summary>Seconds the ad-buff icons take to go once round the survivor's head.</summary>
+    public const float AD_BUFF_SPIN_SECONDS = 4f;
+    /// <summary>Height of the footstep dust above the ground.</summary>
+    public const float FOOT_TRAIL_HEIGHT = 0.01f;
+
     /// <summary>The body volume zombie attacks hit (tagged "Player_Body"); disabled while dead.</summary>
     public Collider? bodyCol;
     /// <summary>Spawn point and orientation of bullets.</summary>
@@ -38,13 +43,79 @@ public class PlayerController : Component
     public float CriticalDamagePercent => statusController?.CriticalDamagePercent ?? 0f;
     public Collider? BodyCollider => bodyCol;
 
-    public void TakeDamage(int damage) { }
+    protected override void Awake()
+    {
+        stateController = GetComponent<PlayerStateController>();
+        statusController = GetComponent<PlayerStatusController>();
+        weaponController = GetComponent<WeaponController>();
+        if (adBuffParent != null)
+        {
+            adBuffParent.transform.TweenLocalRotate(new Vector3(0f, 360f, 0f), AD_BUFF_SPIN_SECONDS, RotateMode.FastBeyond360)
+                .SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+        }
+    }
+
+    /// <summary>The effects the survivor plays are made now, so none is created while the waves run.</summary>
+    protected override void Start()
+    {
+        if (!EffectManager.HasInstance) return;
+        var effects = EffectManager.Instance!;
+        effects.Prewarm(footTrailParticlePrefab, 4);
+        effects.Prewarm(takeDamageParticlePrefab, 3);
+        effects.Prewarm(muzzleParticlePrefab, 3);
+        effects.Prewarm(healParticlePrefab, 1);
+        effects.Prewarm(powerIncreaseParticlePrefab, 1);
+        effects.Prewarm(damageReductionParticlePrefab, 1);
+    }
+
+    /// <summary>A zombie's blow; ignored while the survivor is invincible after a revival.</summary>
+    public void TakeDamage(int damage)
+    {
+        if (stateController != null && stateController.isInvincible) return;
+        statusController?.DecreaseHp(damage);
+    }
+
     public void ChangeState(PlayerStateController.EState state) { if (stateController != null) stateController.State = state; }
     public void AddAbility(AbilityType type) => statusController?.AddAbility(type);
     public void ApplyBuff(BuffType buffType) => statusController?.ApplyBuff(buffType);
-    public void WarpPortal(Vector3 warpPos) { }
-    public void Heal(float increasePer) { }
-    public void ReviveFromAbility() { }
-    public void ReviveFromContinue() { }
-    public void PlayFootTrail() { }
+
+    /// <summary>Teleports the survivor to <paramref name="warpPos"/> (the arrival point of the next map).</summary>
+    public void WarpPortal(Vector3 warpPos)
+    {
+        if (stateController != null) stateController.DoWarp(warpPos);
+        else transform.position = warpPos;
+    }
+
+    /// <summary>Heals by <paramref name="increasePer"/> of the maximum HP plus the Recovery status.</summary>
+    public void Heal(float increasePer)
+        => statusController?.IncreaseHp(PlayerStatusController.StatusValue(PStatus.Type.Recovery) + increasePer);
+
+    /// <summary>Back on its feet through the Revive ability (which is used up).</summary>
+    public void ReviveFromAbility()
+    {
+        statusController?.ReviveFromAbility();
+        stateController?.Revive();
+        UI?.ShowJoystick();
+    }
+
+    /// <summary>Back on its feet through a continue (gems or an advertisement).</summary>
+    public void ReviveFromContinue()
+    {
+        statusController?.Revive();
+        stateController?.Revive();
+        var ui = UI;
+        ui?.HideContinuePopup();
+        ui?.ShowJoystick();
+    }
+
+    /// <summary>A footfall of the walk: a puff of dust under the survivor and a step.</summary>
+    public void PlayFootTrail()
+    {
+        var p = transform.position;
+        if (EffectManager.HasInstance)
+            EffectManager.Instance?.PlayParticle(footTrailParticlePrefab, new Vector3(p.X, FOOT_TRAIL_HEIGHT, p.Z), EffectManager.Property.AutoDisable);
+        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_PLAYER_WALK);
+    }
+
+    private static InGameUIManager? UI => InGameUIManager.HasInstance ? InGameUIManager.Instance : null;
 }

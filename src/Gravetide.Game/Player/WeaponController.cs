@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Gravetide.Engine;
 
 namespace Gravetide.Game;
@@ -6,6 +7,15 @@ namespace Gravetide.Game;
 /// <summary>The survivor's weapon: its model, the range ring and the fire routine.</summary>
 public class WeaponController : Component
 {
+    public const string NAME_MUZZLE = "Muzzle";
+    public const string NAME_RANGE_CIRCLE = "WeaponRangeCircle";
+    public const string LOG_NO_WEAPON_MODEL = "Weapon model {0} was not found; the weapon has no model";
+    public const string LOG_NO_MUZZLE = "Weapon model {0} has no \"Muzzle\" child; bullets leave from the hand";
+    /// <summary>Seconds between the two volleys of the double shot.</summary>
+    public const float DOUBLE_SHOT_DELAY = 0.1f;
+    /// <summary>Seconds of one full turn of the range ring.</summary>
+    public const float RANGE_SPIN_SECONDS = 4f;
+
     public WeaponData weaponData = WeaponData.Empty;
     public WeaponData WeaponData => weaponData;
     public GameObject? weaponObject;
@@ -17,7 +27,141 @@ public class WeaponController : Component
     public PlayerController? player;
     public float rangeCircleScaleRate = 0.2f;
 
-    public IEnumerator FireBullet() { yield break; }
-    public void ShowWeaponRange() { }
-    public void HideWeaponRange() { }
+    private readonly WaitForSeconds doubleShotWait = new(DOUBLE_SHOT_DELAY);
+    private readonly Stack<FireRoutine> idleRoutines = new(4);
+    private string fireSoundPath = "";
+    private Tweener? rangeSpin;
+
+    protected override void Awake()
+    {
+        player = GetComponent<PlayerController>();
+        weaponData = WeaponManager.Instance?.GetSelectMainWeaponData() ?? new WeaponData();
+        fireSoundPath = SoundPaths.WeaponFire(weaponData.type);
+
+        weaponRangeCircle ??= transform.FindChildByRecursion(NAME_RANGE_CIRCLE);
+        CreateWeaponModel();
+        if (weaponRangeCircle != null)
+            weaponRangeCircle.localScale = new Vector3(weaponData.range, 1f, weaponData.range) * rangeCircleScaleRate;
+        ShowWeaponRange();
+    }
+
+    /// <summary>The selected weapon's model in the hand, and its muzzle.</summary>
+    private void CreateWeaponModel()
+    {
+        if (string.IsNullOrEmpty(weaponData.name)) return;
+        var parent = weaponTr ?? transform;
+        var template = CResourceManager.Instance?.GetGameObject(KDefine.PATH_WEAPON_PREFABS + weaponData.name);
+        if (template == null)
+        {
+            Log.Error(string.Format(LOG_NO_WEAPON_MODEL, weaponData.name));
+            return;
+        }
+        weaponObject = Function.CreateCopiedGameObject("", template, parent);
+        if (weaponObject == null) return;
+        muzzleTr = weaponObject.transform.FindChildByRecursion(NAME_MUZZLE);
+        if (muzzleTr == null) Log.Warning(string.Format(LOG_NO_MUZZLE, weaponData.name));
+    }
+
+    /// <summary>
+    /// One attack: the type's firing sound, the muzzle flash and a volley; with the double shot a second volley
+    /// 0.1 s later, laid out with the abilities owned by then.
+    /// </summary>
+    public IEnumerator FireBullet()
+    {
+        var routine = idleRoutines.Count > 0 ? idleRoutines.Pop() : new FireRoutine(this);
+        routine.Reset();
+        return routine;
+    }
+
+    private void FireFirstVolley()
+    {
+        SoundManager.Instance?.PlayEffectSound(fireSoundPath);
+        if (player != null && player.muzzleParticlePrefab != null && muzzleTr != null)
+            EffectManager.Instance?.PlayParticle(player.muzzleParticlePrefab, muzzleTr, false, false, EffectManager.Property.AutoDisable);
+        Volley();
+    }
+
+    private void Volley()
+    {
+        var pool = BulletPoolingManager.Instance;
+        if (pool == null) return;
+        pool.DequeueBullet(weaponData, CurrentAbility);
+    }
+
+    private PlayerStatusController.AbilityInfo CurrentAbility => player != null ? player.Ability : default;
+
+    /// <summary>The fire routine as a reusable object, so an attack allocates nothing of its own.</summary>
+    private sealed class FireRoutine : IEnumerator
+    {
+        private readonly WeaponController owner;
+        private int step;
+        private object? current;
+
+        public FireRoutine(WeaponController owner) { this.owner = owner; }
+
+        public object? Current => current;
+
+        public void Reset()
+        {
+            step = 0;
+            current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    owner.FireFirstVolley();
+                    if (owner.CurrentAbility.doubleShot)
+                    {
+                        current = owner.doubleShotWait;
+                        return true;
+                    }
+                    return Finish();
+                case 1:
+                    step = 2;
+                    owner.Volley();
+                    return Finish();
+                default:
+                    return false;
+            }
+        }
+
+        private bool Finish()
+        {
+            step = 2;
+            current = null;
+            owner.idleRoutines.Push(this);
+            return false;
+        }
+    }
+
+    /// <summary>Shows the range ring, turning once every 4 seconds (nothing if it already shows).</summary>
+    public void ShowWeaponRange()
+    {
+        if (weaponRangeCircle == null) return;
+        var go = weaponRangeCircle.gameObject;
+        if (go.activeSelf) return;
+        go.SetActive(true);
+        Tweens.Complete(weaponRangeCircle);
+        weaponRangeCircle.localRotation = Quaternion.Identity;
+        // the spin is made once and started again from the reset rotation every time the ring shows
+        if (rangeSpin != null && rangeSpin.IsActive) rangeSpin.Restart();
+        else
+        {
+            rangeSpin = weaponRangeCircle.TweenLocalRotate(new Vector3(0f, 360f, 0f), RANGE_SPIN_SECONDS, RotateMode.FastBeyond360)
+                .SetEase(Ease.Linear)
+                .SetLoops(-1, LoopType.Incremental)
+                .SetAutoKill(false);
+        }
+    }
+
+    public void HideWeaponRange()
+    {
+        if (weaponRangeCircle == null) return;
+        var go = weaponRangeCircle.gameObject;
+        if (go.activeSelf) go.SetActive(false);
+    }
 }
