@@ -72,6 +72,18 @@ public static class TweenExtensions
         return tw;
     }
 
+    /// <summary>
+    /// Kicks the local position by <paramref name="punch"/> and lets it spring back the same way
+    /// <see cref="TweenPunchScale"/> does; ends exactly where it started.
+    /// </summary>
+    public static Tweener TweenPunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
+    {
+        var tw = Tweens.Make(TweenKind.PunchPosition, t, duration, new Vector4(punch, 0f));
+        tw.count = Math.Max(2, (int)(vibrato * duration));
+        tw.elasticity = Math.Clamp(elasticity, 0f, 1f);
+        return tw;
+    }
+
     // ----- transform: jumps -----
 
     /// <summary>Moves to world point <paramref name="endWorld"/> in <paramref name="numJumps"/> arcs, each <paramref name="jumpPower"/> high; ends exactly there.</summary>

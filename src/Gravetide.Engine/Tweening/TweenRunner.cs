@@ -102,6 +102,20 @@ public sealed class TweenRunner : IFrameSystem
         return count;
     }
 
+    /// <summary>Pauses (or plays again) every unfinished top-level tween whose state differs; returns how many changed.</summary>
+    internal int SetAllPlaying(bool play)
+    {
+        int count = 0;
+        for (int i = 0; i < tweens.Count; i++)
+        {
+            var t = tweens[i];
+            if (t.killed || t.complete || t.parent != null || t.playing == play) continue;
+            if (play) t.PlayNow(); else t.PauseNow();
+            count++;
+        }
+        return count;
+    }
+
     internal int Complete(object key)
     {
         int count = 0;

@@ -6,7 +6,7 @@ namespace Gravetide.Engine;
 internal enum TweenKind : byte
 {
     Float, Vector2, Vector3, Color, Value,
-    Position, LocalPosition, Scale, PunchScale, Jump, LocalJump,
+    Position, LocalPosition, Scale, PunchScale, PunchPosition, Jump, LocalJump,
     Rotation, LocalRotation,
     AnchorPos, SizeDelta,
     ColoredColor, ColoredAlpha, GroupAlpha, Fill,
@@ -76,6 +76,7 @@ public sealed class Tweener : Tween
         switch (kind)
         {
             case TweenKind.PunchScale:
+            case TweenKind.PunchPosition:
                 endV = startV;
                 changeV = endInput; // the punch itself
                 return;
@@ -141,6 +142,7 @@ public sealed class Tweener : Tween
             case TweenKind.Position:
             case TweenKind.Jump: return new Vector4(((Transform)subject!).position, 0f);
             case TweenKind.LocalPosition:
+            case TweenKind.PunchPosition:
             case TweenKind.LocalJump: return new Vector4(((Transform)subject!).localPosition, 0f);
             case TweenKind.Scale:
             case TweenKind.PunchScale: return new Vector4(((Transform)subject!).localScale, 0f);
@@ -192,6 +194,7 @@ public sealed class Tweener : Tween
         switch (kind)
         {
             case TweenKind.PunchScale:
+            case TweenKind.PunchPosition:
                 v = e == 1f || e == 0f ? startV : startV + changeV * PunchWave(e);
                 break;
             case TweenKind.Jump:
@@ -231,7 +234,8 @@ public sealed class Tweener : Tween
                 break;
             }
             case TweenKind.Jump: ((Transform)subject!).position = new Vector3(v.X, v.Y, v.Z); break;
-            case TweenKind.LocalJump: ((Transform)subject!).localPosition = new Vector3(v.X, v.Y, v.Z); break;
+            case TweenKind.LocalJump:
+            case TweenKind.PunchPosition: ((Transform)subject!).localPosition = new Vector3(v.X, v.Y, v.Z); break;
             case TweenKind.Scale:
             case TweenKind.PunchScale: ((Transform)subject!).localScale = new Vector3(v.X, v.Y, v.Z); break;
             case TweenKind.AnchorPos:

@@ -69,6 +69,12 @@ public static class Tweens
     /// <summary>Kills every tween of the current runtime; returns how many.</summary>
     public static int KillAll(bool complete = false) => TweenRunner.CurrentOrNull?.KillAll(complete) ?? 0;
 
+    /// <summary>Pauses every playing tween of the current runtime; returns how many.</summary>
+    public static int PauseAll() => TweenRunner.CurrentOrNull?.SetAllPlaying(false) ?? 0;
+
+    /// <summary>Plays every paused tween of the current runtime again; returns how many.</summary>
+    public static int PlayAll() => TweenRunner.CurrentOrNull?.SetAllPlaying(true) ?? 0;
+
     /// <summary>Number of top-level tweens that are active, not paused and not finished.</summary>
     public static int TotalPlaying => TweenRunner.CurrentOrNull?.TotalPlaying ?? 0;
 

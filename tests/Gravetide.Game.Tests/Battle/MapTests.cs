@@ -16,7 +16,7 @@ public sealed class MapTests
     {
         using var h = BootStage(stage);
         foreach (var name in new[] { KDefine.NAME_OBJECT_ROOT, "Canvas_Battle", "BossZombieHP Root", "ZombieHP Root", "PlayerHP Root", KDefine.NAME_ZOMBIE_POOL_ROOT,
-                     KDefine.NAME_BULLET_POOL_ROOT, KDefine.NAME_COIN_POOL_ROOT, KDefine.NAME_DROPITEM_ROOT, KDefine.NAME_TRAIL_ROOT, KDefine.NAME_MAIN_CAMERA, "HomeButton" })
+                     KDefine.NAME_BULLET_POOL_ROOT, KDefine.NAME_COIN_POOL_ROOT, KDefine.NAME_DROPITEM_ROOT, KDefine.NAME_TRAIL_ROOT, KDefine.NAME_MAIN_CAMERA, BattleHudBuilder.NAME_PAUSE_BUTTON })
             Assert.NotNull(GameObject.Find(name));
         Assert.NotNull(CGameSceneManager.playerController);
         Assert.NotNull(CGameSceneManager.playerStateController);

@@ -39,9 +39,26 @@ public sealed class WaveLoopTests
 
     private static bool Generating => ZombiePoolManager.Instance!.generateZombieCoroutine != null;
 
-    /// <summary>Kills each zombie as it comes until the wave's generation is over and nothing walks.</summary>
-    private static void ClearWave(GameHarness h, string what)
-        => h.StepUntil(() => { KillEverythingOnField(); return !Generating && Field.AllZombieCountOfWave > 0 && Field.GetNumberOfZombiesInfield == 0; }, 60 * 120, what);
+    /// <summary>The wave banner as the player reads it ("01" … or "BOSS").</summary>
+    private static string Banner => Hud.waveNumText!.text;
+
+    private static string TwoDigits(int wave) => wave.ToString("D2", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The result screen's title, once it is up.</summary>
+    private static bool ResultShows(GameResult result)
+        => Hud.p_GameResult!.IsShow && ReferenceEquals(Resources.Load<Sprite>(IconRecipes.ResultTitlePath(result)), Hud.p_GameResult.titleImg!.sprite);
+
+    /// <summary>
+    /// Kills each zombie as it comes until the wave's last one has fallen (its body and those of the last
+    /// second still lie there).
+    /// </summary>
+    private static void ClearWave(GameHarness h, PopupPlayer player, string what)
+        => h.StepUntil(() =>
+        {
+            player.Act(h);
+            KillEverythingOnField();
+            return Field.AllZombieCountOfWave > 0 && Field.DieZombieCountOfWave >= Field.AllZombieCountOfWave && Field.GetNumberOfZombiesInfield == 0;
+        }, 60 * 120, what);
 
     private static bool PortalTouchable(Map map)
         => map.warpPortal!.activeInHierarchy && map.warpPortal.GetComponent<Collider>()!.enabled;
@@ -60,28 +77,30 @@ public sealed class WaveLoopTests
     public void TheBattleOpensWithTheBuffOfferAndTheChoiceAndWaveTwoFollowsOnlyOnceWaveOneIsDeadAndItsChoiceIsOver()
     {
         using var h = BootStage1();
-        h.StepUntil(() => Scene.nextWaveNum == 2, 60 * 10, "wave 1 generated");
-        Assert.Equal(1, Hud.ShownWaveNumber);
-        Assert.Equal(1, Hud.AdBuffOfferCount);
-        Assert.Equal(1, Hud.AbilityChoiceCount);
+        var player = new PopupPlayer();
+        h.StepUntil(() => { player.Act(h); return Scene.nextWaveNum == 2; }, 60 * 10, "wave 1 generated");
+        Assert.Equal("01", Banner);
+        Assert.Equal(1, player.BuffOffers);
+        Assert.Equal(1, player.Choices);
         Assert.Equal(1, Level.CurrentMapNumber);
 
-        ClearWave(h, "wave 1 cleared");
+        ClearWave(h, player, "wave 1 cleared");
         Assert.Equal(12, Field.AllZombieCountOfWave);
         // the bodies lie there a second before they go; until then no new wave is on its way
         Assert.True(Field.BodiesOnField > 0);
         Assert.Null(Scene.startWaveCo);
-        int choicesBefore = Hud.AbilityChoiceCount;
+        int choicesBefore = player.Choices;
         h.StepUntil(() => Scene.startWaveCo != null, 60 * 3, "the between-wave pass");
         float passStarted = Now;
         Assert.Equal(2, Scene.nextWaveNum);
         Assert.Equal(0, Field.GetNumberOfZombiesInfield);
 
-        h.StepUntil(() => Scene.nextWaveNum == 3, 60 * 3, "wave 2 generated");
-        Assert.Equal(2, Hud.ShownWaveNumber);
-        Assert.Equal(1, Hud.AdBuffOfferCount); // only the first wave of a map offers buffs
+        h.StepUntil(() => { player.Act(h); return Scene.nextWaveNum == 3; }, 60 * 6, "wave 2 generated");
+        Assert.Equal("02", Banner);
+        Assert.Equal(1, player.BuffOffers); // only the first wave of a map offers buffs
         // 12 kills passed the first gauge threshold (8): a choice comes before wave 2, with its half second
-        Assert.Equal(choicesBefore + 1, Hud.AbilityChoiceCount);
+        // on either side (game time stands still while the cards are on the table)
+        Assert.Equal(choicesBefore + 1, player.Choices);
         Assert.InRange(Now - passStarted, 1.0f - 2 * Frame, 1.0f + 2 * Frame);
         Assert.Null(Scene.startWaveCo);
         h.StepUntil(() => Field.GetNumberOfZombiesInfield > 0, 60, "wave 2 walks in");
@@ -91,8 +110,9 @@ public sealed class WaveLoopTests
     public void WaveElevenWaitsForThePortalAndTheWarpToTheSecondMap()
     {
         using var h = BootStage1(firstWave: 10);
-        h.StepUntil(() => Scene.nextWaveNum == 11, 60 * 10, "wave 10 generated");
-        ClearWave(h, "wave 10 cleared");
+        var player = new PopupPlayer();
+        h.StepUntil(() => { player.Act(h); return Scene.nextWaveNum == 11; }, 60 * 10, "wave 10 generated");
+        ClearWave(h, player, "wave 10 cleared");
         var map1 = Level.CurrentPlayingMap!;
         h.StepUntil(() => map1.warpPortal!.activeSelf, 60 * 4, "the portal shown");
 
@@ -103,23 +123,25 @@ public sealed class WaveLoopTests
         Assert.Equal(1, Level.CurrentMapNumber);
         Assert.True(PortalTouchable(map1));
 
-        int offers = Hud.AdBuffOfferCount;
+        int offers = player.BuffOffers;
         WalkIntoPortal(h);
         h.StepUntil(() => Level.CurrentMapNumber == 2, 60 * 3, "the next map");
-        h.StepUntil(() => Scene.nextWaveNum == 12, 60 * 6, "wave 11 generated");
+        h.StepUntil(() => { player.Act(h); return Scene.nextWaveNum == 12; }, 60 * 6, "wave 11 generated");
         var map2 = Level.CurrentPlayingMap!;
-        Assert.Equal(11, Hud.ShownWaveNumber);
+        Assert.Equal("11", Banner);
         Assert.True(map2.gameObject.activeSelf);
         Assert.False(map1.gameObject.activeSelf);
         Assert.True(Vector3.Distance(CGameSceneManager.playerController!.transform.position, map2.transform.position) < 1f);
-        Assert.Equal(offers + 1, Hud.AdBuffOfferCount); // the new map's first wave offers buffs again
+        Assert.Equal(offers + 1, player.BuffOffers); // the new map's first wave offers buffs again
     }
 
     [Fact]
     public void TheBossDeathFellsTheRestAndTheNextPassStartsOnePointOneSecondsLaterWithTheFinalPortalLeadingToClear()
     {
         using var h = BootStage1(firstWave: 30);
-        h.StepUntil(() => Scene.nextWaveNum == 31, 60 * 10, "wave 30 generated");
+        var player = new PopupPlayer();
+        h.StepUntil(() => { player.Act(h); return Scene.nextWaveNum == 31; }, 60 * 10, "wave 30 generated");
+        Assert.Equal("BOSS", Banner);
         h.StepUntil(() => Field.GetNumberOfZombiesInfield >= 4, 60 * 10, "the boss and others on the field");
         var boss = Field.GetZombieListInfield.Single(z => z.OriginData.type.grade == ZombieGrade.Boss);
         Assert.True(Generating);
@@ -140,9 +162,9 @@ public sealed class WaveLoopTests
         h.StepUntil(() => PortalTouchable(map), 60 * 6, "the final portal touchable");
         WalkIntoPortal(h);
         float touched = Now;
-        Assert.Null(Hud.OpenedResult);
-        h.StepUntil(() => Hud.OpenedResult != null, 60, "the result popup");
-        Assert.Equal(GameResult.Clear, Hud.OpenedResult);
+        Assert.False(Hud.p_GameResult!.IsShow);
+        h.StepUntil(() => Hud.p_GameResult.IsShow, 60, "the result popup");
+        Assert.True(ResultShows(GameResult.Clear));
         Assert.InRange(Now - touched, 0.2f - 2 * Frame, 0.2f + 2 * Frame);
         Assert.Equal(1, Level.CurrentMapNumber);
         Assert.Equal(31, Scene.nextWaveNum);
@@ -164,38 +186,48 @@ public sealed class WaveLoopTests
         Assert.Equal(0, Scene.GetKeyCount(DropKeyGrade.Gold));
         Assert.Equal(silver + 2, save.GetKeyCount(DropKeyGrade.Silver));
 
+        var continueOffer = Hud.p_Continue!;
         Scene.EndedGame(GameResult.Over, 1f);
         h.Step(55);
-        Assert.Equal(0, Hud.ContinuePopupCount);
+        Assert.False(continueOffer.IsShown);
         h.Step(10);
-        Assert.Equal(1, Hud.ContinuePopupCount);
+        Assert.True(continueOffer.IsShown);
         Assert.Equal(0, Scene.remainingCountinueCount);
-        Assert.Null(Hud.OpenedResult);
+        Assert.False(Hud.p_GameResult!.IsShow);
 
+        continueOffer.Close(0f); // as a revive would
         Scene.EndedGame(GameResult.Over, 0.5f);
         h.Step(40);
-        Assert.Equal(GameResult.Over, Hud.OpenedResult);
-        Assert.Equal(1, Hud.ContinuePopupCount);
+        Assert.True(ResultShows(GameResult.Over));
+        Assert.False(continueOffer.IsShown); // no second continue
     }
 
     [Fact]
     public void TheBackKeyAndLosingFocusAskForThePause()
     {
         using var h = BootStage1();
+        h.StepUntil(() => !SceneFader.IsFadingNow, 60 * 5, "the start fade over");
+        var pause = Hud.p_Pause!;
         h.PressKey(KeyCode.Escape);
-        Assert.Equal(1, Hud.PausePopupCount);
+        Assert.True(pause.IsShown);
+        Assert.Equal(0f, Time.timeScale);
+        h.Tap("PauseResumeButton");
+        Assert.False(pause.IsShown);
+        Assert.Equal(1f, Time.timeScale);
+
         h.Runtime.Input.QueueFocus(false);
         h.Step();
-        Assert.Equal(2, Hud.PausePopupCount);
+        Assert.True(pause.IsShown);
         Assert.True(h.Log.Contains(GameScene.LOG_FOCUS_OFF));
+        h.Tap("PauseResumeButton");
         h.Runtime.Input.QueueFocus(true);
         h.Step();
-        Assert.Equal(2, Hud.PausePopupCount);
+        Assert.False(pause.IsShown);
         Assert.True(h.Log.Contains(GameScene.LOG_FOCUS_ON));
         // no pause over an advertisement
         InGameUIManager.IsPossibleShowPopupPause = false;
         try { h.PressKey(KeyCode.Escape); } finally { InGameUIManager.IsPossibleShowPopupPause = true; }
-        Assert.Equal(2, Hud.PausePopupCount);
+        Assert.False(pause.IsShown);
     }
 
     [Fact]
@@ -226,16 +258,18 @@ public sealed class WaveLoopTests
     public void StageOneRunsThroughAllThirtyWavesThreeMapsAndTheBossToClear()
     {
         using var h = BootStage1();
-        var waves = new List<int>();
+        var player = new PopupPlayer();
+        var waves = new List<string>();
         int maxMap = 1, portals = 0;
         bool bossSeen = false;
         int coinsBefore = SaveDataManager.Instance!.Coin, picked = 0;
         h.StepUntil(() =>
         {
+            player.Act(h);
             if (Time.frameCount % 30 == 0) picked += PickUpCoins();
             foreach (var z in Field.GetZombieListInfield) bossSeen |= z.OriginData.type.grade == ZombieGrade.Boss;
             KillEverythingOnField();
-            if (Hud.ShownWaveNumber != 0 && (waves.Count == 0 || waves[^1] != Hud.ShownWaveNumber)) waves.Add(Hud.ShownWaveNumber);
+            if (Scene.nextWaveNum > 1 && (waves.Count == 0 || waves[^1] != Banner)) waves.Add(Banner);
             maxMap = Math.Max(maxMap, Level.CurrentMapNumber);
             var map = Level.CurrentPlayingMap!;
             if (PortalTouchable(map) && Vector3.Distance(CGameSceneManager.playerController!.transform.position, map.GetWarpPortalPosition()) > 0.5f)
@@ -243,14 +277,14 @@ public sealed class WaveLoopTests
                 WalkIntoPortal(h);
                 portals++;
             }
-            return Hud.OpenedResult != null;
+            return Hud.p_GameResult!.IsShow;
         }, 60 * 60 * 30, "the stage cleared");
-        Assert.Equal(GameResult.Clear, Hud.OpenedResult);
-        Assert.Equal(Enumerable.Range(1, 30), waves);
+        Assert.True(ResultShows(GameResult.Clear));
+        Assert.Equal(Enumerable.Range(1, 29).Select(TwoDigits).Append("BOSS"), waves);
         Assert.Equal(3, maxMap);
         Assert.Equal(3, portals);
         Assert.True(bossSeen);
-        Assert.Equal(3, Hud.AdBuffOfferCount);
+        Assert.Equal(3, player.BuffOffers);
         // every coin the survivor took counts in the battle and is in the profile already
         Assert.True(picked > 0);
         Assert.Equal(picked, Scene.CurrentCoinValue);
@@ -276,4 +310,31 @@ public sealed class WaveLoopTests
         }
         return sum;
     }
+}
+
+/// <summary>
+/// The player's hands at the battle popups: every buff offer is declined, and the first card is taken as
+/// soon as it can be. Each look at the screen counts the offers and choices that came up.
+/// </summary>
+internal sealed class PopupPlayer
+{
+    public int BuffOffers { get; private set; }
+    public int Choices { get; private set; }
+    private bool offerUp, cardsUp;
+
+    public void Act(GameHarness h)
+    {
+        var ui = InGameUIManager.Instance!;
+        var offer = ui.p_AdBuff!;
+        if (offer.IsShown && !offerUp) BuffOffers++;
+        offerUp = offer.IsShown;
+        if (offerUp && offer.declineButton!.interactable) Tap(h, offer.declineButton);
+
+        var cards = ui.p_RandomAbility!;
+        if (cards.IsShown && !cardsUp) Choices++;
+        cardsUp = cards.IsShown;
+        if (cardsUp && !cards.IsChosen && cards.buttons[0].interactable) Tap(h, cards.buttons[0]);
+    }
+
+    private static void Tap(GameHarness h, Component button) => h.TapCanvas(button.gameObject.rectTransform!.canvasRect.center);
 }

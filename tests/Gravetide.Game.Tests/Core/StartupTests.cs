@@ -98,7 +98,8 @@ public class StartupTests
         Assert.NotNull(CGameSceneManager.ZombiePoolRoot);
         Assert.Equal(KDefine.NAME_TRAIL_ROOT, CGameSceneManager.TrailRoot!.gameObject.name);
 
-        h.Tap("HomeButton");
+        h.Tap(BattleHudBuilder.NAME_PAUSE_BUTTON);
+        h.Tap("PauseHomeButton");
         h.StepUntilScene(KDefine.NAME_MAIN_SCENE);
         Assert.Equal(GlobalGameState.MAIN, GameManager.Instance!.GameState);
         Assert.Equal(2, h.Log.Count("Scene loaded: 02.Main"));

@@ -16,4 +16,20 @@ public sealed class BattleHudView : Component
     public Popup_Pause? p_Pause;
     public Popup_UseReviveAbility? p_useReviveAbility;
     public CVirtualJoystick? joystick;
+
+    public Text? coinText;
+    public Text? remainingZombieCountText;
+    public Text? waveNumText;
+    public Image? barImg;
+    public Image? unknownAbilityImg;
+    public Sprite? unknownAbilityEnableSprite;
+    public Sprite? unknownAbilityDisableSprite;
+    public Text? maxText;
+    public Transform? dialogBoxRoot;
+    public Image? buffADPowerImg, buffADCoinImg, buffADExpImg, buffPowerIncreaseImg, buffDamagerReductionImg;
+    public Image? keyImg;
+    public ExclamationMark? exclamationMark;
+    /// <summary>The full-screen red flash of a hit on the survivor.</summary>
+    public Image? warningImg;
+    public Button? pauseButton;
 }

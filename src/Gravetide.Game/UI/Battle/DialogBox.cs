@@ -1,14 +1,90 @@
+using System.Collections;
+using System.Numerics;
 using Gravetide.Engine;
 
 namespace Gravetide.Game;
 
-/// <summary>A speech bubble over a newly arrived named or boss zombie.</summary>
+/// <summary>
+/// A speech bubble over a newly arrived named or boss zombie. It follows the zombie's head; once the head
+/// has come on screen it stays three seconds, then goes back to the HUD's pool. Its tail points at the
+/// zombie from the side nearer the screen's edge, so the bubble itself leans toward the middle.
+/// </summary>
 public class DialogBox : Component
 {
+    /// <summary>Seconds between the on-screen checks, and before the first.</summary>
+    public const float CHECK_INTERVAL = 0.3f;
+    /// <summary>Seconds the bubble stays once its zombie is on screen.</summary>
+    public const float SHOW_SECONDS = 3f;
+
+    /// <summary>The bubble for a zombie on the right half (tail on its right).</summary>
     public GameObject? right;
+    /// <summary>The bubble for a zombie on the left half (tail on its left).</summary>
     public GameObject? left;
     public RectTransform? rectTr;
     public Transform? targetTr;
 
-    public void Set(Transform targetTr) { }
+    private readonly WaitForSeconds waitCheck = new(CHECK_INTERVAL);
+
+    protected override void Awake()
+    {
+        rectTr ??= gameObject.EnsureRectTransform();
+    }
+
+    /// <summary>Shows the bubble over <paramref name="targetTr"/>, on the side its screen position asks for.</summary>
+    public void Set(Transform targetTr)
+    {
+        rectTr ??= gameObject.EnsureRectTransform();
+        this.targetTr = targetTr;
+        var pos = ScreenPosition(targetTr.position);
+        rectTr.anchoredPosition = pos;
+        bool onRight = pos.X >= 0f;
+        right?.SetActive(onRight);
+        left?.SetActive(!onRight);
+        gameObject.SetActive(true);
+    }
+
+    protected override void OnEnable()
+    {
+        if (targetTr != null) StartCoroutine(Life());
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (rectTr == null || targetTr == null || !targetTr.IsAlive()) return;
+        rectTr.anchoredPosition = ScreenPosition(targetTr.position);
+    }
+
+    /// <summary>The centred screen point of a world position, kept inside the screen (a little below the top), in canvas units.</summary>
+    public static Vector2 ScreenPosition(Vector3 worldPos)
+    {
+        var p = worldPos.WorldToScreenPoint();
+        var rt = Runtime.CurrentOrNull;
+        float w = rt?.ScreenWidth ?? Canvas.ReferenceWidth, h = rt?.ScreenHeight ?? Canvas.ReferenceHeight;
+        p.X = Math.Clamp(p.X, -0.5f * w, 0.5f * w);
+        p.Y = Math.Clamp(p.Y, -0.45f * h, 0.4f * h);
+        return HudScreen.ToCanvas(p);
+    }
+
+    private IEnumerator Life()
+    {
+        yield return waitCheck;
+        while (true)
+        {
+            if (targetTr == null || !targetTr.IsAlive()) break; // the zombie is gone for good
+            if (targetTr.position.IsPositionOnScreen())
+            {
+                float timer = 0f;
+                while (timer < SHOW_SECONDS)
+                {
+                    timer += Time.deltaTime;
+                    yield return null;
+                }
+                break;
+            }
+            yield return waitCheck;
+        }
+        targetTr = null;
+        if (InGameUIManager.HasInstance) InGameUIManager.Instance!.EnqueueDialogBox(this);
+        else gameObject.SetActive(false);
+    }
 }

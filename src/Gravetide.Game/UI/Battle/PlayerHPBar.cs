@@ -2,18 +2,7 @@ using Gravetide.Engine;
 
 namespace Gravetide.Game;
 
-/// <summary>The HP bar that follows the survivor.</summary>
-public class PlayerHPBar : Component
+/// <summary>The HP bar that follows the survivor, with its HP value above the bar.</summary>
+public class PlayerHPBar : HpBarBase
 {
-    public bool isFollow;
-    public bool isShowHpValue;
-    public Image? hpImage;
-    public Text? currentHpValueText;
-    public RectTransform? rectTr;
-    public Transform? targetTr;
-
-    public Color Color { get => hpImage?.color ?? Color.white; set { if (hpImage != null) hpImage.color = value; } }
-
-    public void Initialize(Transform target, bool isShowHpValue, bool isEnabled, bool isFollow) { }
-    public void ChangeHp(int current, int max) { }
 }

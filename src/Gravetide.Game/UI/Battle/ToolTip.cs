@@ -62,12 +62,7 @@ public partial class ToolTip : Component
     {
         if (targetTr == null || rectTr == null) return;
         if (!targetTr.IsAlive()) { targetTr = null; return; }
-        var cam = CSceneManager.MainCamera;
-        if (cam == null) return;
-        var sp = cam.WorldToScreenPoint(targetTr.position);
-        // centred screen point in canvas units
-        float sx = Canvas.ReferenceWidth / Math.Max(1, Screen.width), sy = Canvas.ReferenceHeight / Math.Max(1, Screen.height);
         rectTr.anchorMin = rectTr.anchorMax = new Vector2(0.5f, 0.5f);
-        rectTr.anchoredPosition = new Vector2((sp.X - Screen.width * 0.5f) * sx, (sp.Y - Screen.height * 0.5f) * sy);
+        rectTr.anchoredPosition = HudScreen.CentredCanvasPoint(targetTr.position);
     }
 }
