@@ -46,6 +46,7 @@ public static partial class ContentCheck
         ("sounds", CheckSounds),
         ("language tables", CheckLanguageTables),
         ("templates", CheckFixedTemplates),
+        ("projectile templates", CheckProjectileTemplates),
     };
 
     /// <summary>Checks the content of the current runtime's resources.</summary>

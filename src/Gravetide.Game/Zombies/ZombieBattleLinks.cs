@@ -33,30 +33,41 @@ internal static class ZombieBattleLinks
     /// <summary>The last body of a wave is gone: the between-wave routine runs (GameScene.StartWave()).</summary>
     public static void StartWave() => GameScene.Current?.StartWave();
 
-    /// <summary>
-    /// A zombie's blow reaches the survivor (PlayerController.TakeDamage(damage), which comes with the
-    /// survivor's own damage handling). Until then the blow is only reported to <see cref="SurvivorDamaged"/>.
-    /// </summary>
-    public static void DamageSurvivor(PlayerController player, int damage) => SurvivorDamaged?.Invoke(player, damage);
+    /// <summary>A zombie's blow reaches the survivor (PlayerController.TakeDamage(damage)); it is also reported to <see cref="SurvivorDamaged"/>.</summary>
+    public static void DamageSurvivor(PlayerController player, int damage)
+    {
+        SurvivorDamaged?.Invoke(player, damage);
+        if (player.IsAlive()) player.TakeDamage(damage);
+    }
 
     /// <summary>Every blow handed to the survivor, with its damage (watched by the zombie tests).</summary>
     internal static event Action<PlayerController, int>? SurvivorDamaged;
 
     /// <summary>A named or boss zombie arrives: a speech bubble over its head (InGameUIManager.ShowDialogBox(topTr)).</summary>
-    public static void ShowDialogBox(Transform? topTr) { }
+    public static void ShowDialogBox(Transform? topTr)
+    {
+        if (InGameUIManager.HasInstance) InGameUIManager.Instance!.ShowDialogBox(topTr);
+    }
 
     /// <summary>The HUD's wave progress text (InGameUIManager.remainingZombieCountText).</summary>
-    public static void SetRemainingZombieCountText(string text) { }
+    public static void SetRemainingZombieCountText(string text)
+    {
+        if (!InGameUIManager.HasInstance) return;
+        var label = InGameUIManager.Instance!.remainingZombieCountText;
+        if (label != null) label.text = text;
+    }
 
     /// <summary>A zombie's new HP bar: follows <paramref name="target"/> or not, shows the value or not (HPBar.Initialize(target, isShowHpValue, isEnabled, isFollow)).</summary>
-    public static void InitializeHpBar(GameObject bar, Transform target, bool isShowHpValue, bool isEnabled, bool isFollow) { }
+    public static void InitializeHpBar(GameObject bar, Transform target, bool isShowHpValue, bool isEnabled, bool isFollow)
+        => bar.GetComponent<HPBar>()?.Initialize(target, isShowHpValue, isEnabled, isFollow);
 
     /// <summary>The bar shows <paramref name="hp"/> of <paramref name="maxHp"/> (HPBar.ChangeHp(current, max)).</summary>
-    public static void ChangeHp(GameObject bar, int hp, int maxHp) { }
+    public static void ChangeHp(GameObject bar, int hp, int maxHp) => bar.GetComponent<HPBar>()?.ChangeHp(hp, maxHp);
 
     /// <summary>
     /// The projectile pools of a pooled zombie's ranged attacks, asked once per zombie made
-    /// (ZombieProjectileManager.CreateProjectilePool(originData, position of the attack in the list)).
+    /// (<paramref name="atkIndex"/> is the position of the attack in the type's list).
     /// </summary>
-    public static void CreateProjectilePool(ZombieOriginData originData, int atkIndex) { }
+    public static void CreateProjectilePool(ZombieOriginData originData, int atkIndex)
+        => ZombieProjectileManager.Instance?.CreateProjectilePool(originData, atkIndex);
 }

@@ -12,7 +12,7 @@ public partial class CommonZombieFSM
     public const string LOG_END_FIRE_WITHOUT_START = "{0}: EndFireProjectile without a StartFireProjectile before it in the clip";
 
     /// <summary>The projectile the running ranged attack fired, until the clip's end-of-fire event.</summary>
-    public Component? currentProjectile;
+    public ZombieProjectile? currentProjectile;
     /// <summary>StartFireProjectile ran and EndFireProjectile has not yet.</summary>
     private bool projectileFired;
 
@@ -42,18 +42,24 @@ public partial class CommonZombieFSM
 
     // ---- links --------------------------------------------------------------------------------------
 
+    /// <summary>Takes a projectile for the current attack from the zombie projectile pools and fires it.</summary>
+    private ZombieProjectile? FireProjectile() => ZombieProjectileManager.Instance?.FireProjectile(zombie);
+
     /// <summary>
-    /// Takes a projectile for the current attack from the zombie projectile pools and fires it
-    /// (ZombieProjectileManager.FireProjectile(zombie)). Until the projectile pools exist a ranged attack
-    /// plays its sound and fires nothing.
+    /// The clip's end-of-fire for the projectile this attack fired. A projectile that has already ended (it
+    /// is back in its pool, or out again for another shooter) is no longer this attack's to end.
     /// </summary>
-    private Component? FireProjectile() => null;
+    private void EndFire(ZombieProjectile projectile)
+    {
+        if (!projectile.IsAlive() || !projectile.gameObject.activeInHierarchy || projectile.zombie != zombie) return;
+        projectile.EndFire();
+    }
 
-    /// <summary>The clip's end-of-fire for a fired projectile (ZombieProjectile.EndFire()); nothing until the projectiles exist.</summary>
-    private static void EndFire(Component projectile) { }
-
-    /// <summary>The warning mark over the survivor before a named or boss attack (InGameUIManager.ShowExclamationMark()); the HUD brings it.</summary>
-    private void ShowExclamationMark() { }
+    /// <summary>The warning mark over the survivor before a named or boss attack (InGameUIManager.ShowExclamationMark()).</summary>
+    private void ShowExclamationMark()
+    {
+        if (InGameUIManager.HasInstance) InGameUIManager.Instance!.ShowExclamationMark();
+    }
 
     /// <summary>Experience and the kill gauge for this death (GameScene.DieZombie(originData)); the wave loop brings it.</summary>
     private void ReportDeathToBattle() => GameScene.Current?.DieZombie(zombie.OriginData);

@@ -97,6 +97,7 @@ public static class ZombieTemplates
         capsule.center = new Vector3(0f, rig.TopHeight * 0.5f, 0f);
 
         AddMeleeWeapon(rig, data, look, scale);
+        if (HoldsProjectileInHands(data)) AddHandsCenter(rig);
         AddShadow(root.transform, look.Girth);
         return root;
     }
@@ -200,6 +201,23 @@ public static class ZombieTemplates
         box.size = new Vector3(1.1f * widthShare + 0.1f, top - bottom, depth);
         box.center = new Vector3(side, (top + bottom) * 0.5f, depth * 0.5f);
         return go;
+    }
+
+    /// <summary>Whether a ranged attack of the type rides in its hands before it leaves them (the yeti's snowball).</summary>
+    private static bool HoldsProjectileInHands(ZombieOriginData data)
+    {
+        foreach (var atk in data.atkDataList)
+            if (atk.type == ZombieAttackType.Range && ProjectileTemplates.KindOf(atk.kind) == nameof(PYeti_3)) return true;
+        return false;
+    }
+
+    /// <summary>The point between the hands ("Bone_Attack") where such a projectile rides.</summary>
+    private static void AddHandsCenter(ZombieRig rig)
+    {
+        var point = new GameObject(PYeti_3.NAME_HANDS);
+        point.transform.SetParent(rig.Shoulders, false);
+        if (rig.HandL != null && rig.HandR != null) point.transform.position = (rig.HandL.position + rig.HandR.position) * 0.5f;
+        else point.transform.localPosition = new Vector3(0f, 0f, rig.TorsoWidth);
     }
 
     private static void AddShadow(Transform root, float girth)

@@ -1,0 +1,42 @@
+using Gravetide.Engine;
+
+namespace Gravetide.Game;
+
+/// <summary>The animator controllers of the projectiles that play clips of their own.</summary>
+public static class ProjectileAnimators
+{
+    public const string STATE_IDLE = "Idle";
+    /// <summary>The length of the burst ball's "Division" clip; its end calls <see cref="PYeti_3.EndDivisionSnowball"/>.</summary>
+    public const float DIVISION_SECONDS = 0.5f;
+    public const float DIVISION_END = 0.98f;
+
+    private static AnimatorController? snowball, scatter;
+
+    /// <summary>The yeti's ball: idle, and "Division" (on its trigger) whose end sends the ball back.</summary>
+    public static AnimatorController Snowball => snowball ??= BuildSnowball();
+
+    /// <summary>The glob of sting: idle, and "Scatter" (on its trigger) as it leaves.</summary>
+    public static AnimatorController Scatter => scatter ??= BuildScatter();
+
+    private static AnimatorController BuildSnowball()
+    {
+        var c = new AnimatorController("P_Snowball").AddTrigger(PYeti_3.TRIGGER_DIVISION);
+        var layer = c.AddLayer("Base Layer");
+        layer.AddState(STATE_IDLE, 1f, loop: true);
+        var division = layer.AddState(PYeti_3.TRIGGER_DIVISION, DIVISION_SECONDS)
+            .AddEvent(DIVISION_END, nameof(PYeti_3.EndDivisionSnowball));
+        layer.AddAnyStateTransition(division).If(PYeti_3.TRIGGER_DIVISION);
+        return c;
+    }
+
+    private static AnimatorController BuildScatter()
+    {
+        var c = new AnimatorController("P_Scatter").AddTrigger(FrogBeeProjectile.TRIGGER_SCATTER);
+        var layer = c.AddLayer("Base Layer");
+        var idle = layer.AddState(STATE_IDLE, 1f, loop: true);
+        var scatter = layer.AddState(FrogBeeProjectile.TRIGGER_SCATTER, 0.4f);
+        layer.AddAnyStateTransition(scatter).If(FrogBeeProjectile.TRIGGER_SCATTER);
+        scatter.AddExitTransition(idle, 1f);
+        return c;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Gravetide.Engine;
+using Gravetide.Game;
+
+namespace Gravetide.Game.Tests.Zombies;
+
+/// <summary>
+/// The projectiles in the shipped battle scene: stage 1 booted as the desktop does, its own waves held back,
+/// and every named and boss type brought onto the field before the survivor to make each of its ranged
+/// attacks through its own attack clip.
+/// </summary>
+public sealed class ProjectileBattleTests
+{
+    private const int SECONDS = 60;
+    private const int MAX_ATTEMPTS = 6;
+
+    [Fact]
+    public void EveryRangedAttackOfTheNamedZombiesAndBossesHurtsTheSurvivorAndComesBackToItsPool()
+    {
+        using var h = GameHarness.Boot(configure: o => o.Stage = 1);
+        h.Step();
+        // only the shooters brought in below take part
+        GameScene.Current!.StopAllCoroutines();
+        var blows = new List<int>();
+        Action<PlayerController, int> onBlow = (_, damage) => blows.Add(damage);
+        ZombieBattleLinks.SurvivorDamaged += onBlow;
+        try
+        {
+            var survivor = CGameSceneManager.playerController!.transform;
+            // a survivor who can take every blow of the whole parade
+            var numbers = CGameSceneManager.playerStatusController!;
+            numbers.status.maxHp = numbers.status.hp = 1_000_000;
+            var stand = survivor.position;
+            var pools = ZombiePoolManager.Instance!;
+            var projectiles = ZombieProjectileManager.Instance!;
+            var kinds = new HashSet<string>();
+
+            var types = ZombieDataManager.Instance!.zombieOriginDataDict.Values
+                .Where(d => d.type.grade is ZombieGrade.Named or ZombieGrade.Boss)
+                .Where(d => d.atkDataList.Any(a => a.type == ZombieAttackType.Range))
+                .OrderBy(d => d.index)
+                .ToList();
+            Assert.True(types.Count >= 12, $"{types.Count} named and boss shooters");
+
+            foreach (var data in types)
+            {
+                pools.CreatePool(data.type, 1);
+                foreach (var atk in data.atkDataList.Where(a => a.type == ZombieAttackType.Range))
+                {
+                    string what = $"{data.name} attack {atk.index}";
+                    var zombie = pools.GenerateZombie(data.type) ?? throw new Xunit.Sdk.XunitException($"{what}: no zombie");
+                    ProjectileField.Hold(zombie);
+                    ProjectileField.Choose(zombie, atk.index);
+                    float d = Math.Clamp(0.6f * atk.range, 2.4f, 3.5f);
+                    zombie.FSM.NavAgent.Warp(stand + new Vector3(0f, 0f, d));
+                    zombie.transform.LookAtIgnoreYAxis(stand);
+                    survivor.position = stand;
+                    h.Step();
+
+                    // a bomb falls anywhere within 1.5 of the survivor: it may take a few throws to land on it
+                    var fsm = (CommonZombieFSM)zombie.FSM;
+                    ZombieProjectile? p = null;
+                    int dealt = 0;
+                    for (int attempt = 0; attempt < MAX_ATTEMPTS && dealt == 0; attempt++)
+                    {
+                        int before = blows.Count;
+                        fsm.currentProjectile = null;
+                        zombie.GetComponent<Animator>()!.SetTrigger(ZombieFSM.PARAM_ATTACK_PREFIX + atk.index);
+                        h.StepUntil(() => fsm.currentProjectile != null, 3 * SECONDS, $"{what}: the clip fires");
+                        p = fsm.currentProjectile!;
+                        Assert.Equal(ProjectileTemplates.KindOf(atk.kind), p.GetType().Name);
+                        Assert.Equal(ZombieProjectileManager.TemplateNameOf(data.divisionName, atk.index), p.name);
+                        var shot = p;
+                        h.StepUntil(() => !shot.gameObject.activeSelf, 10 * SECONDS, $"{what}: {shot.GetType().Name} back in its pool");
+                        Assert.All(blows.Skip(before), b => Assert.Equal(shot.AttackPower, b));
+                        dealt = blows.Skip(before).Sum();
+                        h.Step(30); // the clip plays out before the next throw
+                    }
+                    Assert.True(dealt > 0, $"{what}: {p!.GetType().Name} dealt no damage in {MAX_ATTEMPTS} attacks");
+                    kinds.Add(p.GetType().Name);
+                    Assert.True(projectiles.IdleCount(data.divisionName, atk.index) >= 1, $"{what}: its pool has it back");
+
+                    ZombieManager.Instance!.zombieListInField.Remove(zombie);
+                    pools.EnqueueZombie(zombie);
+                }
+            }
+
+            Assert.Superset(new HashSet<string> { nameof(WizardProjectile), nameof(PGolemAttack_4), nameof(PYeti_3), nameof(PIndianBee_3), nameof(PPierrotAtk_2), nameof(PUnknownPierrotAttack_4) }, kinds);
+            var root = CGameSceneManager.ZombieProjectilePoolRoot!;
+            Assert.True(root.childCount > 0);
+            for (int i = 0; i < root.childCount; i++)
+                Assert.False(root.GetChild(i).gameObject.activeSelf, $"{root.GetChild(i).name} is still out");
+            Assert.DoesNotContain(h.Log.Entries, e => e.Level == LogLevel.Error);
+        }
+        finally
+        {
+            ZombieBattleLinks.SurvivorDamaged -= onBlow;
+        }
+    }
+}
