@@ -26,6 +26,9 @@ public static class GameContent
         IconRecipes.Register(rt);
         SoundRecipes.Register(rt);
         ZombieContent.Register(rt);
+        WeaponContent.Register(rt);
+        SurvivorContent.Register(rt);
         BattleFieldContent.Register(rt);
+        BattleHudBuilder.RegisterTemplates(rt.Resources);
     }
 }

@@ -56,10 +56,20 @@ public static class GameLayers
         Physics.IgnoreLayerCollision(Zombie_Weapon, Bullet);
         Physics.IgnoreLayerCollision(Zombie_Weapon, FieldItem);
         Physics.IgnoreLayerCollision(Zombie_Weapon, Zombie_Projectile);
+        // zombie projectiles meet the survivor's body, the floor and the walls only
+        Physics.IgnoreLayerCollision(Zombie_Projectile, Default);
+        Physics.IgnoreLayerCollision(Zombie_Projectile, Bullet);
+        Physics.IgnoreLayerCollision(Zombie_Projectile, FieldItem);
+        Physics.IgnoreLayerCollision(Zombie_Projectile, Zombie_Projectile);
         // pick-ups meet the survivor
         Physics.IgnoreLayerCollision(FieldItem, FieldItem);
         Physics.IgnoreLayerCollision(FieldItem, Ground);
         Physics.IgnoreLayerCollision(FieldItem, Obstacles);
         Physics.IgnoreLayerCollision(FieldItem, Bullet);
+        // the survivor's bullets meet zombie bodies, walls and obstacles only
+        Physics.IgnoreLayerCollision(Bullet, Bullet);
+        Physics.IgnoreLayerCollision(Bullet, Player);
+        Physics.IgnoreLayerCollision(Bullet, Ground);
+        Physics.IgnoreLayerCollision(Bullet, Zombie_Projectile);
     }
 }
