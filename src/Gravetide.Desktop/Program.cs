@@ -22,8 +22,13 @@ public static class Program
           --seed N           seed of the game's random numbers
           --store-url URL    address of the store page the version check reads
           --window WxH       window size in pixels (default 540x960)
+          --autoplay         a pilot plays by itself: start, the first buff and card, steering, shooting,
+                             one continue, home from the result, again (with --headless: soak and demo runs)
           --stage N          developer: skip the intro and the lobby and enter stage N
           --mode Normal|Hell developer: the mode of --stage
+          --popup NAME       developer: with --stage, open a battle popup once the battle is up (AdBuff,
+                             RandomAbility, AbilityInfo, Pause, Continue, UseReviveAbility, GameResult,
+                             GameResultOver), for looking at it
           --import-localization FILE.csv
                              developer: rebuild the six language tables from an authoring sheet
           --check-content    load every data asset and resource the game uses, print one line per problem,
@@ -55,7 +60,7 @@ public static class Program
         if (opts.StoreUrl != null) GameSettings.StorePageUrl = opts.StoreUrl;
 
         var rt = Runtime.StartNew(device, opts.Seed);
-        GameBoot.Boot(rt, new BootOptions { DataFolder = dataDir, Seed = opts.Seed, Stage = opts.Stage, Mode = opts.Mode });
+        GameBoot.Boot(rt, new BootOptions { DataFolder = dataDir, Seed = opts.Seed, Stage = opts.Stage, Mode = opts.Mode, Autoplay = opts.Autoplay });
         Log.Info($"Data folder: {dataDir}");
 
         int exitCode = 0;
@@ -74,7 +79,8 @@ public static class Program
                 });
                 using var audio = RaylibAudioBackend.TryCreate();
                 AudioSystem.Backend = audio;
-                host.Run(() => { audio.Update(); return false; });
+                var preview = opts.Popup != null ? new PopupPreview(opts.Popup) : null;
+                host.Run(() => { audio.Update(); preview?.Tick(); return false; });
             }
         }
         catch (Exception e)
@@ -151,6 +157,7 @@ public sealed class CommandLine
     public string? DataDir;
     public SystemLanguage? Language;
     public bool Headless;
+    public bool Autoplay;
     public int? Frames;
     public string? Screenshot;
     public int Seed;
@@ -158,6 +165,7 @@ public sealed class CommandLine
     public int WindowWidth = 540, WindowHeight = 960;
     public int? Stage;
     public StageMode Mode = StageMode.Normal;
+    public string? Popup;
     public bool Help;
     public bool CheckContent;
     public string? ImportLocalization;
@@ -186,6 +194,7 @@ public sealed class CommandLine
                     o.Language = lang;
                     break;
                 case "--headless": o.Headless = true; break;
+                case "--autoplay": o.Autoplay = true; break;
                 case "--frames": o.Frames = IntValue(1); break;
                 case "--screenshot": o.Screenshot = Path.GetFullPath(Value()); break;
                 case "--seed": o.Seed = IntValue(int.MinValue); break;
@@ -200,6 +209,10 @@ public sealed class CommandLine
                     var m = Value();
                     if (!Enum.TryParse(m, true, out o.Mode) || !Enum.IsDefined(o.Mode)) throw new ArgumentException($"--mode takes Normal or Hell, not '{m}'");
                     break;
+                case "--popup":
+                    o.Popup = Value();
+                    if (Array.IndexOf(PopupPreview.Names, o.Popup) < 0) throw new ArgumentException($"--popup takes one of {string.Join(", ", PopupPreview.Names)}, not '{o.Popup}'");
+                    break;
                 case "--check-content": o.CheckContent = true; break;
                 case "--import-localization": o.ImportLocalization = Path.GetFullPath(Value()); break;
                 case "--help": case "-h": o.Help = true; break;
@@ -207,5 +220,46 @@ public sealed class CommandLine
             }
         }
         return o;
+    }
+}
+
+/// <summary>Developer: opens one battle popup with sample numbers as soon as the battle's buff offer is up.</summary>
+public sealed class PopupPreview
+{
+    public static readonly string[] Names = { "AdBuff", "RandomAbility", "AbilityInfo", "Pause", "Continue", "UseReviveAbility", "GameResult", "GameResultOver" };
+
+    private readonly string popup;
+    private bool done;
+
+    public PopupPreview(string popup) { this.popup = popup; }
+
+    public void Tick()
+    {
+        if (done) return;
+        var scene = GameScene.Current;
+        var ui = InGameUIManager.HasInstance ? InGameUIManager.Instance : null;
+        if (scene == null || ui?.p_AdBuff == null || !ui.p_AdBuff.IsShown) return;
+        done = true;
+        if (popup == "AdBuff") return;
+        if (popup == "RandomAbility") { ui.p_AdBuff.EndChoice(); return; }
+        ui.p_AdBuff.Close(0f);
+        switch (popup)
+        {
+            case "AbilityInfo": ui.AppearAbilityInfo(AbilityType.Power_L); break;
+            case "Pause":
+                foreach (var a in new[] { AbilityType.Power_S, AbilityType.RapidShot_S, AbilityType.SideShot, AbilityType.Power_S, AbilityType.Revive, AbilityType.Deadly_L })
+                    ui.p_Pause?.AddAbility(a);
+                ui.ShowPopupPause();
+                break;
+            case "Continue": ui.OpenContinuePopup(); break;
+            case "UseReviveAbility": ui.ShowUseReviveAbility(); break;
+            default:
+                scene.IncreaseCoin(1250);
+                scene.IncreaseKey(DropKeyGrade.Bronze, 3);
+                scene.IncreaseKey(DropKeyGrade.Silver, 1);
+                scene.nextWaveNum = 19;
+                ui.OpenResultPopup(popup == "GameResultOver" ? GameResult.Over : GameResult.Clear);
+                break;
+        }
     }
 }

@@ -11,6 +11,8 @@ public sealed class BootOptions
     public int? Stage;
     public StageMode Mode = StageMode.Normal;
     public bool WriteLogFile = true;
+    /// <summary>The pilot plays the game by itself (see AutoPilot).</summary>
+    public bool Autoplay;
 
     private static string DataFolder_Default() => Engine.DataFolder.Resolve(null);
 }
@@ -43,6 +45,7 @@ public static class GameBoot
         Analytics.Service = new JsonLinesAnalytics(options.DataFolder);
 
         GameManager.FirstRunTimeInitialize();
+        if (options.Autoplay) AutoPilot.Begin();
 
         if (options.Stage is int stage)
         {
