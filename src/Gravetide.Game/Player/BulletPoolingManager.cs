@@ -23,7 +23,7 @@ public sealed class BulletPoolingManager : CSingleton<BulletPoolingManager>
     /// </summary>
     public const int HIT_EFFECT_PREWARM = 256;
     /// <summary>Muzzle flashes made ready: one per shot, each out for up to a second.</summary>
-    public const int MUZZLE_EFFECT_PREWARM = 16;
+    public const int MUZZLE_EFFECT_PREWARM = 24;
 
     public readonly Queue<Bullet> bulletQueue = new(KDefine.BULLET_COUNT);
     /// <summary>Position and orientation of new bullets: the survivor's muzzle (or the weapon model's).</summary>

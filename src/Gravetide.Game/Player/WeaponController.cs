@@ -36,7 +36,9 @@ public class WeaponController : Component
     {
         player = GetComponent<PlayerController>();
         weaponData = WeaponManager.Instance?.GetSelectMainWeaponData() ?? new WeaponData();
-        fireSoundPath = SoundPaths.WeaponFire(weaponData.type);
+        fireSoundPath = Enum.IsDefined(weaponData.type)
+            ? SoundPaths.WeaponFire(weaponData.type)
+            : KDefine.PATH_SFX_WEAPON + "Fire_" + weaponData.type;
 
         weaponRangeCircle ??= transform.FindChildByRecursion(NAME_RANGE_CIRCLE);
         CreateWeaponModel();
