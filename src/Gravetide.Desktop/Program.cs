@@ -24,6 +24,8 @@ public static class Program
           --window WxH       window size in pixels (default 540x960)
           --autoplay         a pilot plays by itself: start, the first buff and card, steering, shooting,
                              one continue, home from the result, again (with --headless: soak and demo runs)
+          --draw-stats S     window: log the draw time of every S seconds (besides the total at exit)
+          --weapon N         developer: own weapon N at its last upgrade level and carry it into battle
           --stage N          developer: skip the intro and the lobby and enter stage N
           --mode Normal|Hell developer: the mode of --stage
           --popup NAME       developer: with --stage, open a battle popup once the battle is up (AdBuff,
@@ -60,7 +62,7 @@ public static class Program
         if (opts.StoreUrl != null) GameSettings.StorePageUrl = opts.StoreUrl;
 
         var rt = Runtime.StartNew(device, opts.Seed);
-        GameBoot.Boot(rt, new BootOptions { DataFolder = dataDir, Seed = opts.Seed, Stage = opts.Stage, Mode = opts.Mode, Autoplay = opts.Autoplay });
+        GameBoot.Boot(rt, new BootOptions { DataFolder = dataDir, Seed = opts.Seed, Stage = opts.Stage, Mode = opts.Mode, Autoplay = opts.Autoplay, Weapon = opts.Weapon });
         Log.Info($"Data folder: {dataDir}");
 
         int exitCode = 0;
@@ -76,6 +78,7 @@ public static class Program
                     WindowHeight = opts.WindowHeight,
                     ScreenshotPath = opts.Screenshot,
                     MaxFrames = opts.Frames,
+                    DrawStatsEverySeconds = opts.DrawStatsEvery,
                 });
                 using var audio = RaylibAudioBackend.TryCreate();
                 AudioSystem.Backend = audio;
@@ -158,6 +161,8 @@ public sealed class CommandLine
     public SystemLanguage? Language;
     public bool Headless;
     public bool Autoplay;
+    public int? Weapon;
+    public int? DrawStatsEvery;
     public int? Frames;
     public string? Screenshot;
     public int Seed;
@@ -195,6 +200,8 @@ public sealed class CommandLine
                     break;
                 case "--headless": o.Headless = true; break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--weapon": o.Weapon = IntValue(1); break;
+                case "--draw-stats": o.DrawStatsEvery = IntValue(1); break;
                 case "--frames": o.Frames = IntValue(1); break;
                 case "--screenshot": o.Screenshot = Path.GetFullPath(Value()); break;
                 case "--seed": o.Seed = IntValue(int.MinValue); break;

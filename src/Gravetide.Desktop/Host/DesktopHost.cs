@@ -35,6 +35,9 @@ public sealed unsafe class DesktopHost : IDisposable
     public Runtime Runtime => rt;
     public HostOptions Options => options;
     public DrawStats DrawStats { get; } = new();
+    /// <summary>The draw time of the current span (see <see cref="HostOptions.DrawStatsEverySeconds"/>).</summary>
+    private readonly DrawStats spanStats = new();
+    private long spanStart = Stopwatch.GetTimestamp();
     public FontLibrary Fonts { get; }
     /// <summary>Real text metrics; also installed as the runtime's <see cref="ITextMeasurer"/> service.</summary>
     public DesktopTextMeasurer TextMeasurer { get; }
@@ -160,7 +163,21 @@ public sealed unsafe class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Draw();
         long t1 = Stopwatch.GetTimestamp();
-        if (tick) DrawStats.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
+        if (tick)
+        {
+            double ms = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+            DrawStats.Add(ms);
+            if (options.DrawStatsEverySeconds is double every)
+            {
+                spanStats.Add(ms);
+                if ((t1 - spanStart) / (double)Stopwatch.Frequency >= every)
+                {
+                    Log.Info("Span " + spanStats);
+                    spanStats.Reset();
+                    spanStart = t1;
+                }
+            }
+        }
         if (pendingShots.Count > 0) CaptureTo(pendingShots);
         Raylib.EndDrawing();
     }

@@ -17,6 +17,9 @@ public sealed class HostOptions
     /// <summary>Stops after this many frames (smoke runs, screenshots).</summary>
     public int? MaxFrames { get; set; }
 
+    /// <summary>When set, the draw time of each such span of seconds is logged (then counted afresh).</summary>
+    public double? DrawStatsEverySeconds { get; set; }
+
     /// <summary>Frames per second the loop aims at.</summary>
     public int TargetFps { get; set; } = 60;
 

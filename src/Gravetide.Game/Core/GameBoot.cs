@@ -13,6 +13,8 @@ public sealed class BootOptions
     public bool WriteLogFile = true;
     /// <summary>The pilot plays the game by itself (see AutoPilot).</summary>
     public bool Autoplay;
+    /// <summary>Developer option: own this weapon at its last upgrade level and carry it into battle.</summary>
+    public int? Weapon;
 
     private static string DataFolder_Default() => Engine.DataFolder.Resolve(null);
 }
@@ -45,6 +47,7 @@ public static class GameBoot
         Analytics.Service = new JsonLinesAnalytics(options.DataFolder);
 
         GameManager.FirstRunTimeInitialize();
+        if (options.Weapon is int weapon) CarryWeapon(weapon);
         if (options.Autoplay) AutoPilot.Begin();
 
         if (options.Stage is int stage)
@@ -63,6 +66,22 @@ public static class GameBoot
             return;
         }
         rt.Scenes.LoadSceneImmediate(KDefine.NAME_INTRO_SCENE);
+    }
+
+    /// <summary>The developer's weapon: owned, at its last level, selected (kept in the profile like any choice).</summary>
+    private static void CarryWeapon(int index)
+    {
+        var weapons = WeaponManager.Instance!;
+        var slot = weapons.GetMainWeaponSlotData(index);
+        if (slot == null) { Log.Error($"--weapon {index}: there is no such weapon; the profile's weapon is kept"); return; }
+        var save = SaveDataManager.Instance!;
+        if (!save.CWeaponList.Exists(w => w.index == index)) save.UnlockWeapon(index);
+        save.UpgradeWeapon(index, KDefine.WEAPON_MAX_LEVEL);
+        save.SelectedWeaponIndex = index;
+        slot.isPurchased = true;
+        slot.level = KDefine.WEAPON_MAX_LEVEL;
+        slot.RefreshSlotData();
+        Log.Info($"Developer: carrying {slot.name} at level {slot.level}");
     }
 
     /// <summary>Sends the quit notification to the game (the save manager saves first) and closes the log file.</summary>

@@ -16,17 +16,26 @@ public sealed class AutoPilot : Component
     public const string LOG_STARTED = "AutoPilot: on";
 
     /// <summary>Zombies closer than this make the survivor walk away (world units).</summary>
-    public float dangerRadius = 2.6f;
+    public float dangerRadius = 3.6f;
+    /// <summary>A zombie this close makes the pilot walk away at once.</summary>
+    public float criticalRadius = 1.9f;
+    /// <summary>Seconds the pilot stands to shoot before it steps back from a closing crowd, and seconds it walks.</summary>
+    public float standTime = 0.8f, fleeTime = 0.6f;
     /// <summary>Seconds between two decisions about where to walk.</summary>
-    public float thinkInterval = 0.2f;
+    public float thinkInterval = 0.1f;
     /// <summary>Seconds a popup must have been open before the pilot presses one of its buttons.</summary>
     public float readDelay = 0.6f;
+
+    /// <summary>Whether the pilot takes the continue offer (with an advertisement) the first time it dies.</summary>
+    public bool useContinue = true;
 
     /// <summary>Stages the pilot has seen end (for soak runs and tests).</summary>
     public int StagesFinished { get; private set; }
     public int ContinuesUsed { get; private set; }
     /// <summary>What the pilot pressed last (for logs and tests).</summary>
     public string LastAction { get; private set; } = "";
+    /// <summary>Why the pilot walks (or stands) right now.</summary>
+    public string Steering { get; private set; } = "";
 
     private bool pointerHeld;
     private Vector2 pointerAt;
@@ -38,6 +47,16 @@ public sealed class AutoPilot : Component
     private bool resultSeen;
     private Vector3 lastDirection;
     private int loggedWave;
+    private int lastHpSum = -1;
+    private float stallTimer;
+    private bool fleeing;
+    private float phaseTimer;
+    private Transform? chasedItem;
+    private float chaseTimer;
+    private readonly Transform?[] ignoredItems = new Transform?[8];
+    private int ignoredNext;
+    private float stuckTimer, escapeTimer;
+    private Vector3 lastPosition, escape;
 
     /// <summary>Starts the pilot for the rest of the run.</summary>
     public static AutoPilot Begin()
@@ -114,7 +133,7 @@ public sealed class AutoPilot : Component
         }
         else if (ReferenceEquals(open, v.p_Continue))
         {
-            if (ContinuesUsed == 0 && PressButtonIn(open, "ad", "continue with an advertisement")) ContinuesUsed += 1;
+            if (useContinue && ContinuesUsed == 0 && PressButtonIn(open, "ad", "continue with an advertisement")) ContinuesUsed += 1;
         }
         else if (ReferenceEquals(open, v.p_AdBuff)) PressFirstButton(open, "buff");
         else if (ReferenceEquals(open, v.p_RandomAbility)) PressFirstButton(open, "card");
@@ -227,7 +246,9 @@ public sealed class AutoPilot : Component
         var p = state.transform.position;
         var dir = Vector3.Zero;
         var zombies = ZombieManager.Instance?.zombieListInField;
-        float nearest = float.MaxValue;
+        float nearest = float.MaxValue, nearestMelee = float.MaxValue;
+        Vector3 nearestAt = default;
+        int hpSum = 0;
         if (zombies != null)
         {
             for (int i = 0; i < zombies.Count; i++)
@@ -237,22 +258,193 @@ public sealed class AutoPilot : Component
                 var d = p - z.transform.position;
                 d.Y = 0f;
                 float dist = d.Length();
-                if (dist < nearest) nearest = dist;
-                if (dist < dangerRadius && dist > 1e-4f) dir += d / (dist * dist);
+                if (dist < nearest) { nearest = dist; nearestAt = z.transform.position; }
+                // a thrower keeps its distance on purpose: walking away from it only spoils the aim
+                if (!IsRanged(z) && dist < nearestMelee) nearestMelee = dist;
+                hpSum += z.statusController?.hp ?? 0;
             }
         }
-        if (dir == Vector3.Zero)
+
+        // shoot and step back: stand a moment to let shots out, walk away a moment when the crowd closes in;
+        // only a zombie at arm's length cuts the standing short
+        phaseTimer += thinkInterval;
+        if (fleeing)
+        {
+            if (phaseTimer >= fleeTime && nearestMelee > criticalRadius) { fleeing = false; phaseTimer = 0f; }
+        }
+        else if (nearestMelee < criticalRadius || (nearestMelee < dangerRadius && phaseTimer >= standTime))
+        {
+            fleeing = true;
+            phaseTimer = 0f;
+        }
+
+        Steering = "stand";
+        if (fleeing) { dir = SafestDirection(p, zombies); Steering = "away"; stallTimer = 0f; lastHpSum = hpSum; }
+        else
         {
             float range = status.AttackRange;
             bool enemyInRange = nearest < range;
-            if (!enemyInRange && TryNearestItem(p, out var item)) dir = item - p;
-            else if (!enemyInRange && TryPortal(out var portal)) dir = portal - p;
+            // no zombie has lost a hit point for a while (one out of reach, or a prop in the line of fire): go to it
+            if (hpSum != lastHpSum || nearest == float.MaxValue) { lastHpSum = hpSum; stallTimer = 0f; }
+            else stallTimer += thinkInterval;
+            if (!enemyInRange && TryNearestItem(p, out var item, out var itemTr))
+            {
+                // an item the survivor cannot get to (behind a prop, against a wall) is given up after a while
+                if (ReferenceEquals(itemTr, chasedItem)) chaseTimer += thinkInterval;
+                else { chasedItem = itemTr; chaseTimer = 0f; }
+                if (chaseTimer > 4f) { ignoredItems[ignoredNext] = itemTr; ignoredNext = (ignoredNext + 1) % ignoredItems.Length; chasedItem = null; }
+                else { dir = Approach(p, item); Steering = "item"; }
+            }
+            else if (!enemyInRange && TryPortal(out var portal)) { dir = Approach(p, portal); Steering = "portal"; }
+            else if (nearest != float.MaxValue && ((stallTimer > 3f && nearestMelee > dangerRadius) || nearest > range * 1.3f)) {
+                dir = Approach(p, nearestAt);
+                Steering = "approach";
+                // nothing is getting hurt from here: walk a second toward the zombie, then stand and shoot again
+                if (stallTimer > 3f) { Steering = "unstall"; escape = Vector3.Normalize(dir); escapeTimer = 1f; stallTimer = 0f; }
+            }
+            // a prop between the survivor and its target eats every bullet: step to where the line is clear
+            var target = state.targetTr;
+            if (dir == Vector3.Zero && target != null && enemyInRange)
+            {
+                var grid = GridUnder(p);
+                if (grid != null && !grid.IsLineClear(p, target.position))
+                {
+                    dir = ClearShotDirection(grid, p, target.position, zombies);
+                    Steering = "aim";
+                }
+            }
+            if (dir != Vector3.Zero) phaseTimer = 0f;
         }
         dir.Y = 0f;
         dir = dir.LengthSquared() > 1e-6f ? Vector3.Normalize(dir) : Vector3.Zero;
+        // walking but not getting anywhere (a prop's corner): try another way for a moment
+        if (dir != Vector3.Zero && Vector3.DistanceSquared(p, lastPosition) < 0.0004f) stuckTimer += thinkInterval;
+        else if (dir == Vector3.Zero || escapeTimer <= 0f) stuckTimer = 0f;
+        lastPosition = p;
+        if (stuckTimer > 0.6f) { escape = Compass[Runtime.Current.VisualRandom.Range(0, Compass.Length)]; escapeTimer = 1f; stuckTimer = 0f; }
+        if (escapeTimer > 0f) { escapeTimer -= thinkInterval; dir = escape; Steering = "escape"; }
         if (dir == lastDirection && dir == Vector3.Zero) return;
         lastDirection = dir;
         state.MoveJoystick(dir);
+    }
+
+    /// <summary>Directions the pilot weighs when it has to walk away (unit vectors around the compass).</summary>
+    private static readonly Vector3[] Compass = BuildCompass(16);
+
+    private static Vector3[] BuildCompass(int n)
+    {
+        var dirs = new Vector3[n];
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * MathF.Tau / n;
+            dirs[i] = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+        }
+        return dirs;
+    }
+
+    /// <summary>
+    /// The compass direction whose point a short walk away is farthest from every zombie, keeping off the
+    /// map's walls (the floor's edges, in the current map's own axes).
+    /// </summary>
+    private static Vector3 SafestDirection(Vector3 p, List<Zombie>? zombies)
+    {
+        var map = LevelManager.Instance?.CurrentPlayingMap;
+        var origin = map != null ? map.transform.position : Vector3.Zero;
+        var grid = GridUnder(p);
+        Vector3 best = Vector3.Zero;
+        float bestScore = float.MinValue;
+        for (int c = 0; c < Compass.Length; c++)
+        {
+            var q = p + Compass[c] * 2.5f;
+            // a way through a prop or a wall is no way out
+            if (grid != null && !grid.IsLineClear(p, q)) continue;
+            // a crowd pushes harder than one zombie: every zombie near the point counts, the nearest most
+            float crowd = 0f;
+            if (zombies != null)
+            {
+                for (int i = 0; i < zombies.Count; i++)
+                {
+                    var z = zombies[i];
+                    if (z == null || z.IsDie) continue;
+                    var d = q - z.transform.position;
+                    d.Y = 0f;
+                    crowd += 1f / MathF.Max(0.25f, d.LengthSquared());
+                }
+            }
+            var local = q - origin;
+            float edge = MathF.Max(0f, MathF.Abs(local.X) - (MapLayout.HALF_WIDTH - 3f))
+                + MathF.Max(0f, local.Z - (MapLayout.FAR_Z - 3f)) + MathF.Max(0f, (MapLayout.NEAR_Z + 3f) - local.Z);
+            float score = -crowd - edge;
+            if (score > bestScore) { bestScore = score; best = Compass[c]; }
+        }
+        return best;
+    }
+
+    /// <summary>A compass step after which the survivor sees <paramref name="target"/> past the props, the least crowded first.</summary>
+    private static Vector3 ClearShotDirection(NavGrid grid, Vector3 p, Vector3 target, List<Zombie>? zombies)
+    {
+        Vector3 best = Vector3.Zero;
+        float bestScore = float.MinValue;
+        for (int c = 0; c < Compass.Length; c++)
+        {
+            var q = p + Compass[c] * 2f;
+            if (!grid.IsLineClear(p, q) || !grid.IsLineClear(q, target)) continue;
+            float score = -Crowd(q, zombies);
+            if (score > bestScore) { bestScore = score; best = Compass[c]; }
+        }
+        return best;
+    }
+
+    private static float Crowd(Vector3 q, List<Zombie>? zombies)
+    {
+        float crowd = 0f;
+        if (zombies == null) return crowd;
+        for (int i = 0; i < zombies.Count; i++)
+        {
+            var z = zombies[i];
+            if (z == null || z.IsDie) continue;
+            var d = q - z.transform.position;
+            d.Y = 0f;
+            crowd += 1f / MathF.Max(0.25f, d.LengthSquared());
+        }
+        return crowd;
+    }
+
+    private static bool IsRanged(Zombie z)
+    {
+        var attacks = z.OriginData?.atkDataList;
+        if (attacks == null || attacks.Count == 0) return false;
+        for (int i = 0; i < attacks.Count; i++) if (attacks[i].type != ZombieAttackType.Range) return false;
+        return true;
+    }
+
+    /// <summary>Toward <paramref name="target"/>: straight when the way is clear, else the walkable compass direction that gets closest.</summary>
+    private static Vector3 Approach(Vector3 p, Vector3 target)
+    {
+        var grid = GridUnder(p);
+        var straight = target - p;
+        straight.Y = 0f;
+        if (grid == null || grid.IsLineClear(p, p + Vector3.Normalize(straight) * 2f)) return straight;
+        Vector3 best = straight;
+        float bestDist = float.MaxValue;
+        for (int c = 0; c < Compass.Length; c++)
+        {
+            var q = p + Compass[c] * 2f;
+            if (!grid.IsLineClear(p, q)) continue;
+            float d = Vector3.DistanceSquared(q, target);
+            if (d < bestDist) { bestDist = d; best = Compass[c]; }
+        }
+        return best;
+    }
+
+    /// <summary>The walkable grid of the map the survivor stands on, if any.</summary>
+    private static NavGrid? GridUnder(Vector3 p)
+    {
+        var grids = NavigationWorld.Current?.Grids;
+        if (grids == null) return null;
+        for (int i = 0; i < grids.Count; i++)
+            if (grids[i].isActive && grids[i].Covers(p)) return grids[i];
+        return null;
     }
 
     private static bool TryPortal(out Vector3 at)
@@ -264,31 +456,38 @@ public sealed class AutoPilot : Component
         return true;
     }
 
-    private static bool TryNearestItem(Vector3 p, out Vector3 at)
+    private bool TryNearestItem(Vector3 p, out Vector3 at, out Transform? which)
     {
         at = default;
+        which = null;
         float best = float.MaxValue;
-        Nearest(CGameSceneManager.RandomAbilityPoolRoot, p, ref best, ref at);
-        Nearest(CGameSceneManager.KeyPoolRoot, p, ref best, ref at);
-        Nearest(CGameSceneManager.HeartPoolRoot, p, ref best, ref at);
-        Nearest(CGameSceneManager.FirstAidKitPoolRoot, p, ref best, ref at);
-        Nearest(CGameSceneManager.PowerIncreasePoolRoot, p, ref best, ref at);
-        Nearest(CGameSceneManager.DamageReductionPoolRoot, p, ref best, ref at);
-        Nearest(CGameSceneManager.DropItemRoot, p, ref best, ref at);
+        Nearest(CGameSceneManager.RandomAbilityPoolRoot, p, ref best, ref at, ref which);
+        Nearest(CGameSceneManager.KeyPoolRoot, p, ref best, ref at, ref which);
+        Nearest(CGameSceneManager.HeartPoolRoot, p, ref best, ref at, ref which);
+        Nearest(CGameSceneManager.FirstAidKitPoolRoot, p, ref best, ref at, ref which);
+        Nearest(CGameSceneManager.PowerIncreasePoolRoot, p, ref best, ref at, ref which);
+        Nearest(CGameSceneManager.DamageReductionPoolRoot, p, ref best, ref at, ref which);
+        Nearest(CGameSceneManager.DropItemRoot, p, ref best, ref at, ref which);
         return best < 12f;
     }
 
-    private static void Nearest(Transform? root, Vector3 p, ref float best, ref Vector3 at)
+    private bool Ignored(Transform t)
+    {
+        for (int i = 0; i < ignoredItems.Length; i++) if (ReferenceEquals(ignoredItems[i], t)) return true;
+        return false;
+    }
+
+    private void Nearest(Transform? root, Vector3 p, ref float best, ref Vector3 at, ref Transform? which)
     {
         if (root == null) return;
         for (int i = 0; i < root.childCount; i++)
         {
             var c = root.GetChild(i);
-            if (!c.gameObject.activeSelf) continue;
+            if (!c.gameObject.activeSelf || Ignored(c)) continue;
             var d = c.position - p;
             d.Y = 0f;
             float dist = d.Length();
-            if (dist < best) { best = dist; at = c.position; }
+            if (dist < best) { best = dist; at = c.position; which = c; }
         }
     }
 }

@@ -72,7 +72,6 @@ public class PlayerController : Component
     public void TakeDamage(int damage)
     {
         if (stateController != null && stateController.isInvincible) return;
-        Log.Info($"DBG dmg {damage} t={Time.time:F2} hp={statusController?.Status.hp} zombies={ZombieManager.Instance?.zombieListInField.Count}");
         statusController?.DecreaseHp(damage);
     }
 

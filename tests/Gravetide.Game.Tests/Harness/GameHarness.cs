@@ -53,7 +53,8 @@ public sealed class GameHarness : IDisposable
 
     /// <summary>Steps frames until the condition holds; fails with what was awaited after <paramref name="maxFrames"/>.</summary>
     /// <param name="waitsOnNetwork">give real threads (a local web server, a socket) a moment each frame</param>
-    public int StepUntil(Func<bool> condition, int maxFrames, string awaited, bool waitsOnNetwork = false)
+    /// <param name="describe">what to add to the failure message about where the game stands</param>
+    public int StepUntil(Func<bool> condition, int maxFrames, string awaited, bool waitsOnNetwork = false, Func<string>? describe = null)
     {
         for (int i = 0; i < maxFrames; i++)
         {
@@ -62,7 +63,7 @@ public sealed class GameHarness : IDisposable
             if (waitsOnNetwork || Runtime.ExternalWaits > 0) Thread.Sleep(1);
         }
         if (condition()) return maxFrames;
-        throw new Xunit.Sdk.XunitException($"Not reached within {maxFrames} frames: {awaited} (scene {ActiveScene})");
+        throw new Xunit.Sdk.XunitException($"Not reached within {maxFrames} frames: {awaited} (scene {ActiveScene})" + (describe != null ? ": " + describe() : ""));
     }
 
     public int StepUntilScene(string scene, int maxFrames = 1200, bool waitsOnNetwork = true)
