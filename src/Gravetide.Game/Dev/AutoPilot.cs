@@ -359,18 +359,7 @@ public sealed class AutoPilot : Component
             // a way through a prop or a wall is no way out
             if (grid != null && !grid.IsLineClear(p, q)) continue;
             // a crowd pushes harder than one zombie: every zombie near the point counts, the nearest most
-            float crowd = 0f;
-            if (zombies != null)
-            {
-                for (int i = 0; i < zombies.Count; i++)
-                {
-                    var z = zombies[i];
-                    if (z == null || z.IsDie) continue;
-                    var d = q - z.transform.position;
-                    d.Y = 0f;
-                    crowd += 1f / MathF.Max(0.25f, d.LengthSquared());
-                }
-            }
+            float crowd = Crowd(q, zombies);
             var local = q - origin;
             float edge = MathF.Max(0f, MathF.Abs(local.X) - (MapLayout.HALF_WIDTH - 3f))
                 + MathF.Max(0f, local.Z - (MapLayout.FAR_Z - 3f)) + MathF.Max(0f, (MapLayout.NEAR_Z + 3f) - local.Z);
