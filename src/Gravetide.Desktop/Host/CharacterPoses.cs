@@ -12,6 +12,10 @@ namespace Gravetide.Desktop.Host;
 internal sealed class CharacterPoses
 {
     private readonly Dictionary<Transform, Matrix4x4> offsets = new(64, ReferenceEqualityComparer.Instance);
+    /// <summary>Bodies whose material shines this frame ("_Specular", e.g. a flash), with the shine.</summary>
+    private readonly Dictionary<Transform, Color> shines = new(8, ReferenceEqualityComparer.Instance);
+
+    public const string PROPERTY_SHINE = "_Specular";
 
     /// <summary>Bodies drawn off their rest pose this frame.</summary>
     public int Count => offsets.Count;
@@ -19,9 +23,17 @@ internal sealed class CharacterPoses
     public void Prepare(IReadOnlyList<Renderer> renderers)
     {
         offsets.Clear();
+        shines.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not SkinnedMeshRenderer body || body.IsDestroyed || body.mesh == null) continue;
+            // a shine on the body's material lights everything the body carries (its visible parts may be children)
+            var mat = body.DrawMaterial;
+            if (mat != null && mat.HasProperty(PROPERTY_SHINE))
+            {
+                var shine = mat.GetColor(PROPERTY_SHINE);
+                if (shine.a > 0.001f && (shine.r + shine.g + shine.b) > 0.003f) shines[body.transform] = shine;
+            }
             var animator = body.GetComponentInParent<Animator>();
             if (animator == null || !animator.isInitialized || animator.IsDestroyed) continue;
             var pose = PoseAnimator.Sample(animator);
@@ -54,6 +66,18 @@ internal sealed class CharacterPoses
         return false;
     }
 
+    /// <summary>The shine of the body <paramref name="t"/> belongs to (itself or a parent), if it shines.</summary>
+    public bool TryGetShine(Transform t, out Color shine)
+    {
+        if (shines.Count > 0)
+        {
+            for (Transform? x = t; x != null; x = x.parent)
+                if (shines.TryGetValue(x, out shine)) return true;
+        }
+        shine = Color.clear;
+        return false;
+    }
+
     /// <summary>Drops the references to this frame's bodies.</summary>
-    public void Clear() => offsets.Clear();
+    public void Clear() { offsets.Clear(); shines.Clear(); }
 }

@@ -192,6 +192,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
                     bool see = mr.transparent || c.a < 0.999f;
                     var tex = mat?.mainTexture != null ? textures.Get(mat.mainTexture) : TextureCache.White;
                     var emission = mat != null ? mat.GetColor("_EmissionColor") : Color.clear;
+                    // a flashing body (the survivor's invincibility) brightens every part it carries
+                    if (poses.TryGetShine(mr.transform, out var shine))
+                        emission = new Color(emission.r * emission.a + shine.r * shine.a, emission.g * emission.a + shine.g * shine.a, emission.b * emission.a + shine.b * shine.a, 1f);
                     for (int p = 0; p < n; p++)
                     {
                         float det = Determinant3(parts[p].model);
