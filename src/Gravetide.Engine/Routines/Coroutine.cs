@@ -14,18 +14,27 @@ public interface IYieldInstruction
 /// <summary>A running step routine owned by a component.</summary>
 public sealed class Coroutine : IYieldInstruction
 {
-    internal readonly Component owner;
-    internal readonly List<IEnumerator> stack = new(2);
+    internal Component owner;
+    /// <summary>The routine stepping now: the root, or the innermost routine it yielded.</summary>
+    internal IEnumerator? top;
+    /// <summary>The routines waiting for a nested one to end, innermost last; made when a routine first nests.</summary>
+    internal List<IEnumerator>? parents;
     internal IYieldInstruction? wait;
     internal float resumeAt;
     internal ResumePhase phase;
+    /// <summary>
+    /// Started without a handle (<see cref="RoutineRunner.Run"/>): nobody holds this object, so the runner
+    /// takes it back for the next such routine once it has finished and left the runner's list.
+    /// </summary>
+    internal readonly bool recycled;
     public bool IsFinished { get; internal set; }
     public Component Owner => owner;
 
-    internal Coroutine(Component owner, IEnumerator root)
+    internal Coroutine(Component owner, IEnumerator root, bool recycled = false)
     {
         this.owner = owner;
-        stack.Add(root);
+        top = root;
+        this.recycled = recycled;
     }
 
     /// <summary>Game time at which a <see cref="WaitForSeconds"/> ends (set by the wait).</summary>

@@ -7,6 +7,8 @@ public sealed class RoutineRunner
 {
     private readonly List<Coroutine> routines = new(256);
     private readonly Dictionary<Component, List<Coroutine>> byOwner = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Finished handle-less routines, out of <see cref="routines"/>, ready to be used again.</summary>
+    private readonly Stack<Coroutine> spare = new(16);
     private int finishedCount;
 
     public int Count => routines.Count - finishedCount;
@@ -14,17 +16,51 @@ public sealed class RoutineRunner
     internal Coroutine Start(Component owner, IEnumerator routine)
     {
         var co = new Coroutine(owner, routine);
-        if (!owner.isActiveAndEnabled && !(owner.go != null && owner.go.activeInHierarchy))
+        if (!CanStart(owner))
         {
-            Log.Warning($"Coroutine couldn't be started because the game object '{owner.go?.name}' is inactive!");
             co.IsFinished = true;
             return co;
         }
+        Begin(co);
+        return co;
+    }
+
+    /// <summary>
+    /// Starts a routine nobody will stop by its handle: it runs like a started one (up to its first yield at
+    /// once, resumed every frame, ended with its owner's deactivation or <see cref="Component.StopAllCoroutines"/>),
+    /// but no handle is handed out, and the runner's bookkeeping for it is taken back and reused once it has
+    /// finished. A routine that is itself a reused object thus starts without allocating anything. Since no
+    /// caller ever holds the handle, none can see it reused; the waits such a routine yields must only use the
+    /// routine they are given during their own calls, as every wait of the engine does.
+    /// </summary>
+    public void Run(Component owner, IEnumerator routine)
+    {
+        if (!CanStart(owner)) return;
+        Coroutine co;
+        if (spare.Count > 0)
+        {
+            co = spare.Pop();
+            co.owner = owner;
+            co.top = routine;
+            co.IsFinished = false;
+        }
+        else co = new Coroutine(owner, routine, recycled: true);
+        Begin(co);
+    }
+
+    private static bool CanStart(Component owner)
+    {
+        if (owner.isActiveAndEnabled || (owner.go != null && owner.go.activeInHierarchy)) return true;
+        Log.Warning($"Coroutine couldn't be started because the game object '{owner.go?.name}' is inactive!");
+        return false;
+    }
+
+    private void Begin(Coroutine co)
+    {
         routines.Add(co);
-        if (!byOwner.TryGetValue(owner, out var list)) byOwner[owner] = list = new List<Coroutine>(2);
+        if (!byOwner.TryGetValue(co.owner, out var list)) byOwner[co.owner] = list = new List<Coroutine>(2);
         list.Add(co);
         Step(co); // a routine runs up to its first yield at once
-        return co;
     }
 
     internal void Stop(Coroutine co)
@@ -69,8 +105,27 @@ public sealed class RoutineRunner
 
     private void Compact()
     {
-        routines.RemoveAll(static c => c.IsFinished);
+        int kept = 0;
+        for (int i = 0; i < routines.Count; i++)
+        {
+            var co = routines[i];
+            if (!co.IsFinished) routines[kept++] = co;
+            else if (co.recycled) Recycle(co);
+        }
+        routines.RemoveRange(kept, routines.Count - kept);
         finishedCount = 0;
+    }
+
+    /// <summary>Forgets what a finished handle-less routine ran (and for whom), and keeps it for the next one.</summary>
+    private void Recycle(Coroutine co)
+    {
+        co.top = null;
+        co.parents?.Clear();
+        co.wait = null;
+        co.resumeAt = 0f;
+        co.phase = ResumePhase.Update;
+        co.owner = null!;
+        spare.Push(co);
     }
 
     private void Step(Coroutine co)
@@ -79,7 +134,7 @@ public sealed class RoutineRunner
         co.phase = ResumePhase.Update;
         while (!co.IsFinished)
         {
-            var top = co.stack[^1];
+            var top = co.top!;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -91,8 +146,10 @@ public sealed class RoutineRunner
             if (co.IsFinished) return; // stopped from inside
             if (!moved)
             {
-                co.stack.RemoveAt(co.stack.Count - 1);
-                if (co.stack.Count == 0) { Stop(co); return; }
+                var parents = co.parents;
+                if (parents == null || parents.Count == 0) { Stop(co); return; }
+                co.top = parents[^1];
+                parents.RemoveAt(parents.Count - 1);
                 continue; // parent routine resumes in the same frame
             }
             switch (top.Current)
@@ -100,7 +157,8 @@ public sealed class RoutineRunner
                 case null:
                     return; // next frame
                 case IEnumerator nested:
-                    co.stack.Add(nested);
+                    (co.parents ??= new List<IEnumerator>(2)).Add(top);
+                    co.top = nested;
                     continue;
                 case IYieldInstruction wait:
                     co.wait = wait;
@@ -115,6 +173,7 @@ public sealed class RoutineRunner
     internal void Clear()
     {
         routines.Clear();
+        spare.Clear();
         byOwner.Clear();
         finishedCount = 0;
     }

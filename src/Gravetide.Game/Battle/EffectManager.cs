@@ -15,6 +15,12 @@ namespace Gravetide.Game;
 /// an effect played at a point is taken off whatever it was attached to before. The auto-disable watch is a
 /// list checked every 0.5 s of game time per effect (no routine per effect, so playing allocates nothing). An
 /// effect whose object has been hidden with what carried it can never finish, so the watch puts it away too.
+/// <para>
+/// The effects a storm of hits plays by the hundred (impacts, sparks, hit texts) are made ready with
+/// <see cref="PrewarmBounded"/>: the pool never grows past that number. When all of them are out, playing
+/// one more takes back the one played longest ago; sized as the battle sizes them, that one has finished
+/// showing and only waits for its half-second check.
+/// </para>
 /// </remarks>
 public sealed partial class EffectManager : CSingleton<EffectManager>
 {
@@ -38,11 +44,23 @@ public sealed partial class EffectManager : CSingleton<EffectManager>
         public ParticleSystem ps;
         public GameObject go;
         public float nextCheck;
+        /// <summary>When it was last played (game time).</summary>
+        public float playedAt;
+        /// <summary>The bound of its template, if the template has one.</summary>
+        public Bound? bound;
+    }
+
+    /// <summary>How many instances of a bounded template there are, and how many of them are out being watched.</summary>
+    private sealed class Bound
+    {
+        public int limit;
+        public int watched;
     }
 
     private Watched[] watched = new Watched[64];
     private int watchedCount;
     private readonly Dictionary<ParticleSystem, (Quaternion rotation, Vector3 scale)> restPose = new();
+    private readonly Dictionary<Template, Bound> bounds = new();
     private bool depthTaken;
 
     protected override void Start() => TakeDepthOffset();
@@ -60,6 +78,27 @@ public sealed partial class EffectManager : CSingleton<EffectManager>
     {
         if (particlePrefab != null) ParticleEffectPool.Current.Prewarm(particlePrefab, count);
     }
+
+    /// <summary>
+    /// Makes sure <paramref name="count"/> instances of a template exist and keeps the template to that many
+    /// (or to as many as already exist, if more): once all of them are out with <see cref="Property.AutoDisable"/>,
+    /// playing it again takes back the one played longest ago instead of making another.
+    /// </summary>
+    public void PrewarmBounded(Template? particlePrefab, int count)
+    {
+        if (particlePrefab == null || count <= 0) return;
+        var pool = ParticleEffectPool.Current;
+        pool.Prewarm(particlePrefab, count);
+        int limit = Math.Max(count, pool.CountAll(particlePrefab));
+        if (bounds.TryGetValue(particlePrefab, out var b)) b.limit = Math.Max(b.limit, limit);
+        else bounds[particlePrefab] = new Bound { limit = limit };
+    }
+
+    /// <summary>Instances of bounded templates taken back before their check because all were out.</summary>
+    public int TakenBackCount { get; private set; }
+
+    /// <summary>Of those, the ones that were still showing particles (cut short).</summary>
+    public int TakenBackShowingCount { get; private set; }
 
     /// <summary>Plays an effect at <paramref name="pos"/>.</summary>
     public ParticleSystem? PlayParticle(Template? particlePrefab, Vector3 pos, Property property)
@@ -80,31 +119,31 @@ public sealed partial class EffectManager : CSingleton<EffectManager>
     /// </summary>
     public ParticleSystem? PlayParticle(Template? particlePrefab, Transform targetTr, bool worldPositionStays, bool defaultRotationStays, Property property)
     {
-        var ps = Take(particlePrefab);
+        var ps = Take(particlePrefab, out var bound);
         if (ps == null) return null;
         var t = ps.transform;
         t.SetParent(targetTr, worldPositionStays);
         if (!worldPositionStays) t.localPosition = Vector3.Zero;
         if (!defaultRotationStays) t.localRotation = Quaternion.Identity;
-        return Play(ps, property);
+        return Play(ps, property, bound);
     }
 
     /// <summary>Plays an effect at <paramref name="targetTr"/>, parented there, optionally taking the target's world scale as its local scale.</summary>
     public ParticleSystem? PlayParticle(Template? particlePrefab, Transform targetTr, bool scaleMatch, Property property)
     {
-        var ps = Take(particlePrefab);
+        var ps = Take(particlePrefab, out var bound);
         if (ps == null) return null;
         var t = ps.transform;
         t.position = targetTr.position;
         t.SetParent(targetTr, true);
         if (scaleMatch) t.localScale = targetTr.lossyScale;
-        return Play(ps, property);
+        return Play(ps, property, bound);
     }
 
     /// <summary>Plays an effect at <paramref name="pos"/> and hands it over: it is never put away by itself.</summary>
     public ParticleSystem? PlayLoopParticle(Template? particlePrefab, Vector3 pos)
     {
-        var ps = Take(particlePrefab);
+        var ps = Take(particlePrefab, out _);
         if (ps == null) return null;
         var t = ps.transform;
         t.SetParent(transform, false);
@@ -115,7 +154,7 @@ public sealed partial class EffectManager : CSingleton<EffectManager>
 
     private ParticleSystem? PlayAt(Template? particlePrefab, Vector3 pos, Vector3? scale, Property property)
     {
-        var ps = Take(particlePrefab);
+        var ps = Take(particlePrefab, out var bound);
         if (ps == null) return null;
         if (property.HasAttribute(Property.AlwaysOnTop))
         {
@@ -126,13 +165,15 @@ public sealed partial class EffectManager : CSingleton<EffectManager>
         t.SetParent(transform, false);
         t.position = pos;
         if (scale.HasValue) t.localScale = scale.Value;
-        return Play(ps, property);
+        return Play(ps, property, bound);
     }
 
-    /// <summary>A free instance from the pool, back in the pose it was made with.</summary>
-    private ParticleSystem? Take(Template? particlePrefab)
+    /// <summary>A free instance from the pool, back in the pose it was made with (for a bounded template at its bound, the oldest one out, taken back).</summary>
+    private ParticleSystem? Take(Template? particlePrefab, out Bound? bound)
     {
+        bound = null;
         if (particlePrefab == null) return null;
+        if (bounds.TryGetValue(particlePrefab, out bound) && bound.watched >= bound.limit) TakeBackOldest(bound);
         var ps = ParticleEffectPool.Current.Get(particlePrefab, autoReturn: false);
         if (ps == null) return null;
         var t = ps.transform;
@@ -145,24 +186,45 @@ public sealed partial class EffectManager : CSingleton<EffectManager>
         return ps;
     }
 
-    private ParticleSystem Play(ParticleSystem ps, Property property)
+    private ParticleSystem Play(ParticleSystem ps, Property property, Bound? bound)
     {
         ps.Play(true);
-        if (property.HasAttribute(Property.AutoDisable)) Watch(ps);
+        if (property.HasAttribute(Property.AutoDisable)) Watch(ps, bound);
         return ps;
     }
 
-    private void Watch(ParticleSystem ps)
+    private void Watch(ParticleSystem ps, Bound? bound)
     {
-        float next = Time.time + AUTO_DISABLE_CHECK_INTERVAL;
+        float now = Time.time;
+        float next = now + AUTO_DISABLE_CHECK_INTERVAL;
         for (int i = 0; i < watchedCount; i++)
         {
             if (watched[i].ps != ps) continue;
             watched[i].nextCheck = next;
+            watched[i].playedAt = now;
             return;
         }
         if (watchedCount == watched.Length) Array.Resize(ref watched, watched.Length * 2);
-        watched[watchedCount++] = new Watched { ps = ps, go = ps.gameObject, nextCheck = next };
+        watched[watchedCount++] = new Watched { ps = ps, go = ps.gameObject, nextCheck = next, playedAt = now, bound = bound };
+        if (bound != null) bound.watched++;
+    }
+
+    /// <summary>Puts away, cleared, the watched instance of a bounded template that was played longest ago.</summary>
+    private void TakeBackOldest(Bound bound)
+    {
+        int oldest = -1;
+        for (int i = 0; i < watchedCount; i++)
+        {
+            ref var w = ref watched[i];
+            if (w.bound == bound && (oldest < 0 || w.playedAt < watched[oldest].playedAt)) oldest = i;
+        }
+        if (oldest < 0) return;
+        var taken = watched[oldest];
+        RemoveWatchedAt(oldest);
+        if (taken.go.IsDestroyed || taken.ps.IsDestroyed) return;
+        TakenBackCount++;
+        if (taken.ps.IsAlive(true)) TakenBackShowingCount++;
+        ParticleEffectPool.Current.Return(taken.ps);
     }
 
     /// <summary>Effects played with <see cref="Property.AutoDisable"/> that are still out.</summary>
@@ -194,6 +256,7 @@ public sealed partial class EffectManager : CSingleton<EffectManager>
 
     private void RemoveWatchedAt(int i)
     {
+        if (watched[i].bound is { } b) b.watched--;
         watched[i] = watched[--watchedCount];
         watched[watchedCount] = default;
     }

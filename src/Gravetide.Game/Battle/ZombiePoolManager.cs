@@ -56,27 +56,35 @@ public sealed class ZombiePoolManager : CSingleton<ZombiePoolManager>
         PrewarmEffects(total);
     }
 
-    /// <summary>Hits of one volley the effect pool is ready for, per zombie of the largest wave (and at least, at most).</summary>
-    public const int PREWARM_HITS_PER_ZOMBIE = 3, PREWARM_MIN_HITS = 24, PREWARM_MAX_HITS = 192;
+    /// <summary>
+    /// Hit sparks the effect pool is ready for, per zombie of the largest wave (and at least, at most): a spark
+    /// is out for half a second, and a fully armed survivor lands some six hits in that time on every zombie
+    /// of a thick crowd. The sparks are kept to that number and the plain hit texts to half of it (one hit in
+    /// three shows one, out for a second and faded after three quarters of one); past it the one played
+    /// longest ago, finished by then, plays again.
+    /// </summary>
+    public const int PREWARM_HITS_PER_ZOMBIE = 6, PREWARM_MIN_HITS = 48, PREWARM_MAX_HITS = 384;
+    /// <summary>Critical and head-shot texts made ready: one per zombie of the largest wave (and at least, at most).</summary>
+    public const int PREWARM_MIN_TEXTS = 12, PREWARM_MAX_TEXTS = 96;
     public const int PREWARM_GROUND_STRIKES = 4;
 
     /// <summary>
-    /// Makes the effects the pooled zombies play ready in the effect pool: hit sparks and texts for a volley
-    /// of three hits on every zombie of the largest wave, a death puff for each of them (a boss's death fells
-    /// them all at once), and the ground strikes of their weapons, so that no effect is made once the waves run.
+    /// Makes the effects the pooled zombies play ready in the effect pool: hit sparks and texts for a storm
+    /// of hits on every zombie of the largest wave, a death puff for each of them (a boss's death fells them
+    /// all at once), and the ground strikes of their weapons, so that no effect is made once the waves run.
     /// </summary>
     private void PrewarmEffects(int zombies)
     {
         var fx = EffectManager.Instance;
         if (fx == null) return;
         int hits = Math.Clamp(PREWARM_HITS_PER_ZOMBIE * zombies, PREWARM_MIN_HITS, PREWARM_MAX_HITS);
-        int texts = Math.Clamp(zombies, PREWARM_MIN_HITS / 2, PREWARM_MAX_HITS / 2);
+        int texts = Math.Clamp(zombies, PREWARM_MIN_TEXTS, PREWARM_MAX_TEXTS);
         foreach (var queue in zombiePoolQueueDict.Values)
         {
             if (queue.Count == 0) continue;
             var z = queue.Peek();
-            fx.Prewarm(z.takeDamageParticlePrefab, hits);
-            fx.Prewarm(z.hitTextParticlePrefab, texts);
+            fx.PrewarmBounded(z.takeDamageParticlePrefab, hits);
+            fx.PrewarmBounded(z.hitTextParticlePrefab, hits / 2);
             fx.Prewarm(z.criticalTextParticlePrefab, texts);
             fx.Prewarm(z.headShotTextParticlePrefab, texts);
             fx.Prewarm(z.diePariclePrefab, zombies);

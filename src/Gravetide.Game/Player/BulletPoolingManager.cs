@@ -16,12 +16,13 @@ public sealed class BulletPoolingManager : CSingleton<BulletPoolingManager>
     public const float MULTI_SHOT_ANGLE = 45f;
     public const float SIDE_SHOT_ANGLE = 90f;
     /// <summary>
-    /// Impact effects made ready with the pool, so a battle's hits create none: an impact is out for half a
-    /// second (until the effect manager's first check), and a survivor with every firing ability in the
-    /// heaviest wave lands some five hundred hits a second, its piercing bullets going through zombie after
-    /// zombie.
+    /// Impact effects made ready with the pool, and never more, so a battle's hits create none: an impact is
+    /// out for half a second (until the effect manager's first check), and a survivor with every firing
+    /// ability in a thick crowd lands some eight hundred hits a second, its piercing and rebounding bullets
+    /// going through zombie after zombie. Past that the impact played longest ago, finished by then, is used
+    /// again.
     /// </summary>
-    public const int HIT_EFFECT_PREWARM = 256;
+    public const int HIT_EFFECT_PREWARM = 384;
     /// <summary>Muzzle flashes made ready: one per shot, each out for up to a second.</summary>
     public const int MUZZLE_EFFECT_PREWARM = 24;
 
@@ -84,7 +85,7 @@ public sealed class BulletPoolingManager : CSingleton<BulletPoolingManager>
             if (i == 0)
             {
                 var effects = EffectManager.Instance;
-                effects?.Prewarm(bullet.hitParticlePrefab, HIT_EFFECT_PREWARM);
+                effects?.PrewarmBounded(bullet.hitParticlePrefab, HIT_EFFECT_PREWARM);
                 effects?.Prewarm(CGameSceneManager.playerController?.muzzleParticlePrefab, MUZZLE_EFFECT_PREWARM);
             }
         }

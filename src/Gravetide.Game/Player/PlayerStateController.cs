@@ -219,7 +219,7 @@ public partial class PlayerStateController : Component, IVirtualJoystickHandler
     {
         var weapon = weaponController;
         if (weapon == null || !weapon.isActiveAndEnabled) return;
-        weapon.StartCoroutine(weapon.FireBullet());
+        weapon.Fire();
     }
 
     /// <summary>Gets up again: joystick back, state machine from the start, body touchable, three seconds of invincibility.</summary>

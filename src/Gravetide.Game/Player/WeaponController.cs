@@ -65,6 +65,13 @@ public class WeaponController : Component
     }
 
     /// <summary>
+    /// Fires one attack (<see cref="FireBullet"/>) as a routine of this weapon that nobody stops by hand, so it
+    /// allocates nothing: the routine object is reused and so is the runner's bookkeeping. Like any routine of
+    /// the weapon, a pending second volley ends when the weapon's object is deactivated.
+    /// </summary>
+    public void Fire() => Runtime.Current.Routines.Run(this, FireBullet());
+
+    /// <summary>
     /// One attack: the type's firing sound, the muzzle flash and a volley; with the double shot a second volley
     /// 0.1 s later, laid out with the abilities owned by then.
     /// </summary>

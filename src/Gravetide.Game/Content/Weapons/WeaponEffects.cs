@@ -154,7 +154,7 @@ public static class WeaponEffects
         sparks.main.startSize = new MinMaxCurve(0.1f, 0.18f);
         sparks.main.startColor = new MinMaxGradient(tracer.Lighter(0.4f), tracer);
         sparks.main.gravityModifier = 0.7f;
-        sparks.main.maxParticles = 16;
+        sparks.main.maxParticles = 9; // one burst: the battle keeps hundreds of impacts ready, none holds a spare particle
         sparks.emission.AddBurst(0f, 9);
         sparks.shape.shapeType = ParticleSystemShapeType.Sphere;
         sparks.shape.radius = 0.12f;
@@ -173,7 +173,7 @@ public static class WeaponEffects
         dust.main.startSize = new MinMaxCurve(0.25f * size, 0.4f * size);
         dust.main.startColor = new MinMaxGradient(Color.FromHex("#B9B2A2"), Color.FromHex("#8C8677"));
         dust.main.gravityModifier = -0.1f;
-        dust.main.maxParticles = 6;
+        dust.main.maxParticles = 4;
         dust.emission.AddBurst(0f, 4);
         dust.shape.shapeType = ParticleSystemShapeType.Sphere;
         dust.shape.radius = 0.1f;

@@ -6,7 +6,8 @@ namespace Gravetide.Game;
 /// <summary>
 /// The effects of the zombies, as particle templates: the spark of a hit, the three hit texts (plain,
 /// critical, head shot), the puff a body vanishes in, and the ground strikes of the heavy melee attacks.
-/// Registered under "03.Zombie/Effects/"; the zombie templates refer to them.
+/// Registered under "03.Zombie/Effects/"; the zombie templates refer to them. Each system fires one burst,
+/// so it holds no more particles than that burst (the battle keeps hundreds of these ready).
 /// </summary>
 public static class ZombieEffects
 {
@@ -83,6 +84,7 @@ public static class ZombieEffects
         ps.main.startSize = new MinMaxCurve(0.08f, 0.16f);
         ps.main.startColor = new MinMaxGradient(Color.FromHex("#FFF2A8"), Color.FromHex("#FF7A2E"));
         ps.main.gravityModifier = 0.6f;
+        ps.main.maxParticles = 10;
         ps.emission.AddBurst(0f, 10);
         ps.shape.shapeType = ParticleSystemShapeType.Sphere;
         ps.shape.radius = 0.1f;
@@ -100,6 +102,7 @@ public static class ZombieEffects
         sp.main.startSize = new MinMaxCurve(0.12f, 0.22f);
         sp.main.startColor = new MinMaxGradient(Color.FromHex("#5E8A3A"), Color.FromHex("#7A2A1E"));
         sp.main.gravityModifier = 1.2f;
+        sp.main.maxParticles = 6;
         sp.emission.AddBurst(0f, 6);
         sp.shape.shapeType = ParticleSystemShapeType.Sphere;
         sp.shape.radius = 0.08f;
@@ -141,6 +144,7 @@ public static class ZombieEffects
         ps.main.startSize = new MinMaxCurve(0.6f, 1.1f);
         ps.main.startColor = new MinMaxGradient(Color.FromHex("#9AA58C"), Color.FromHex("#5D6157"));
         ps.main.gravityModifier = -0.08f;
+        ps.main.maxParticles = 22;
         ps.emission.AddBurst(0f, 22);
         ps.shape.shapeType = ParticleSystemShapeType.Sphere;
         ps.shape.radius = 0.5f;
@@ -161,6 +165,7 @@ public static class ZombieEffects
         wp.main.startSize = new MinMaxCurve(0.08f, 0.16f);
         wp.main.startColor = new MinMaxGradient(Color.FromHex("#B8FF6A"), Color.FromHex("#5CFFB0"));
         wp.main.gravityModifier = -0.2f;
+        wp.main.maxParticles = 8;
         wp.emission.rateOverTime = 0f;
         wp.emission.AddBurst(0f, 8);
         wp.shape.shapeType = ParticleSystemShapeType.Hemisphere;
@@ -181,6 +186,7 @@ public static class ZombieEffects
         ps.main.startSize = new MinMaxCurve(0.35f * radius, 0.6f * radius);
         ps.main.startColor = new MinMaxGradient(dust, dust.Lighter(0.3f));
         ps.main.gravityModifier = 0.4f;
+        ps.main.maxParticles = count;
         ps.emission.AddBurst(0f, count);
         ps.shape.shapeType = ParticleSystemShapeType.Circle;
         ps.shape.rotation = new Vector3(90f, 0f, 0f); // the circle on the ground
@@ -198,6 +204,7 @@ public static class ZombieEffects
         rp.main.startSpeed = 0f;
         rp.main.startSize = 1.6f * radius;
         rp.main.startColor = dust.Lighter(0.5f);
+        rp.main.maxParticles = 1;
         rp.emission.rateOverTime = 0f;
         rp.emission.AddBurst(0f, 1);
         rp.shape.enabled = false;
