@@ -100,7 +100,7 @@ public sealed class BattlePopupTests
         Assert.True(popup.IsShown);
         // closed early: nothing is granted and the count goes on
         h.Tap("AdCloseButton");
-        h.StepUntil(() => Time.timeScale == 1f, 60, "the game running again", waitsOnNetwork: true);
+        h.StepUntil(() => Time.timeScale == 1f, 600, "the game running again", waitsOnNetwork: true);
         h.StepUntil(() => popup.countingNumberText.text == "0", 60 * 5, "the count to its end");
     }
 
