@@ -98,6 +98,8 @@ public sealed class AutoPilot : Component
         if (battle.nextWaveNum != loggedWave)
         {
             loggedWave = battle.nextWaveNum;
+            // pooled items come back in new places: what was out of reach last wave may not be now
+            Array.Clear(ignoredItems);
             var hp = CGameSceneManager.playerStatusController?.Status.hp ?? 0;
             Log.Info($"AutoPilot: wave {loggedWave - 1} (hp {hp}, coins {battle.CurrentCoinValue})");
         }
