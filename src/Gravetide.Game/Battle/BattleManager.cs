@@ -43,12 +43,6 @@ public sealed partial class BattleManager : CSingleton<BattleManager>
     private readonly Dictionary<FieldItemType, PoolData> poolDataDict = new();
     private static readonly Dictionary<Type, FieldItemType?> kindOfClass = new();
 
-    /// <summary>
-    /// The survivor's pick-up table: called when the survivor touches an item, before the item goes back to
-    /// its pool (a handler may return it itself, as the random-ability box does).
-    /// </summary>
-    public Action<FieldItem>? onCollectItem;
-
     protected override void Awake()
     {
         base.Awake();

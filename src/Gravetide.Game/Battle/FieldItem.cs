@@ -128,20 +128,6 @@ public abstract class FieldItem : CActor
     /// <summary>The flight speed one frame of <paramref name="dt"/> seconds later.</summary>
     public static float NextFlightSpeed(float speed, float dt) => speed + dt * FLIGHT_ACCELERATION * ((int)speed / 3 + 1);
 
-    /// <summary>
-    /// The survivor touched the item: the battle's pick-up handler applies it
-    /// (<see cref="BattleManager.onCollectItem"/>), then the item goes back to its pool unless the handler
-    /// already returned it.
-    /// </summary>
-    public void Collect()
-    {
-        if (!IsOnField) return;
-        var battle = BattleManager.Instance;
-        if (battle == null) return;
-        battle.onCollectItem?.Invoke(this);
-        if (!isPooled) battle.EnqueueItem(this);
-    }
-
     protected override void OnEnable()
     {
         if (HideAfterSeconds > 0f && !isPooled)
@@ -179,23 +165,5 @@ public abstract class FieldItem : CActor
     {
         if (routine != null && !routine.IsFinished) StopCoroutine(routine);
         routine = null;
-    }
-}
-
-/// <summary>
-/// Sits on an item's pick-up volume and collects the item when the survivor's body ("Player_Body") touches it,
-/// for a survivor without a pick-up volume of its own; the battle's survivor collects through its
-/// <see cref="PlayerCollisionController"/>, so an item is collected once.
-/// </summary>
-public sealed class FieldItemPickUp : Component
-{
-    private FieldItem? item;
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!other.CompareTag(KDefine.TAG_PLAYER_BODY)) return;
-        if (other.GetComponentInParent<PlayerCollisionController>() != null) return;
-        item ??= GetComponentInParent<FieldItem>(true);
-        item?.Collect();
     }
 }

@@ -105,8 +105,6 @@ public sealed class FieldItemTests
     public void AFlyingCoinReachesTheSurvivorAndIsCollected()
     {
         using var f = new ZombieField();
-        var collected = new List<FieldItem>();
-        f.Items.onCollectItem = collected.Add;
         var coin = DropCoin(f, Vector3.Zero, 7);
         Assert.Equal(99, Idle(f, BattleManager.FieldItemType.Coin));
 
@@ -120,7 +118,6 @@ public sealed class FieldItemTests
         }
         int frames = f.StepUntilCollected(coin, 600);
         Assert.InRange(frames, FramesToCover(18f) - 3, FramesToCover(21f) + 3);
-        Assert.Equal(coin, Assert.Single(collected));
         Assert.False(coin.gameObject.activeSelf);
         Assert.Equal(Vector3.Zero, coin.transform.position);
         Assert.Equal(-1, coin.Value);
@@ -149,7 +146,7 @@ public sealed class FieldItemTests
         using var f = new ZombieField();
         var first = f.Items.DropItem<DamageReduction>(new Vector3(3f, 0f, 3f), true)!;
         f.StepSeconds(14f);
-        first.Collect();
+        f.Items.EnqueueItem(first); // collected
         Assert.Equal(10, Idle(f, BattleManager.FieldItemType.DamageReduction));
         // Every bottle on the field again, the collected one among them, dropped 14 s after it first lay.
         var all = new List<DamageReduction>();
@@ -175,7 +172,7 @@ public sealed class FieldItemTests
         Assert.False(heart.gameObject.activeSelf);
         Assert.Equal(20, Idle(f, BattleManager.FieldItemType.Heart));
         Assert.Equal(Quaternion.Identity, heart.transform.rotation);
-        heart.Collect(); // touched twice in a frame: still only once in the pool
+        f.Items.EnqueueItem(heart); // touched twice in a frame: still only once in the pool
         f.Items.EnqueueItem(heart);
         Assert.Equal(20, Idle(f, BattleManager.FieldItemType.Heart));
     }
@@ -197,7 +194,7 @@ public sealed class FieldItemTests
         f.StepSeconds(1f);
         Assert.True(gold.transform.position.Y >= 0f);
         Assert.InRange(gold.transform.position.X, -0.5f - 1e-4f, 0.5f + 1e-4f);
-        gold.Collect();
+        f.Items.EnqueueItem(gold); // collected
         Assert.Equal(DropKeyGrade.Nothing, gold.Grade);
         Assert.False(gold.goldKey.activeSelf);
         var again = f.Items.DropItem<Key>(new Vector3(0f, 0f, -3f), false)!;

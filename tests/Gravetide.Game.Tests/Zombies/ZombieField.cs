@@ -63,6 +63,12 @@ public sealed class ZombieField : IDisposable
         rb.useGravity = false;
         var controller = Survivor.AddComponent<PlayerController>();
         var state = Survivor.AddComponent<PlayerStateController>();
+        // the survivor's pick-up volume, as the battle's survivor has it
+        Survivor.AddComponent<PlayerCollisionController>();
+        var pickUp = Survivor.AddComponent<SphereCollider>();
+        pickUp.isTrigger = true;
+        pickUp.radius = SurvivorBuilder.PICK_UP_RADIUS;
+        pickUp.center = new Vector3(0f, 0.5f, 0f);
         var bodyGo = new GameObject("Body") { tag = KDefine.TAG_PLAYER_BODY, layer = GameLayers.Player };
         bodyGo.transform.SetParent(Survivor.transform, false);
         var capsule = bodyGo.AddComponent<CapsuleCollider>();

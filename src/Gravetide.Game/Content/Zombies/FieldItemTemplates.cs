@@ -35,7 +35,6 @@ public static class FieldItemTemplates
             var sphere = pick.AddComponent<SphereCollider>();
             sphere.isTrigger = true;
             sphere.radius = 0.45f;
-            pick.AddComponent<FieldItemPickUp>();
             return go;
         }));
     }
