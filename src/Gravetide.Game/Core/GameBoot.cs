@@ -69,7 +69,7 @@ public static class GameBoot
     }
 
     /// <summary>The developer's weapon: owned, at its last level, selected (kept in the profile like any choice).</summary>
-    private static void CarryWeapon(int index)
+    public static void CarryWeapon(int index)
     {
         var weapons = WeaponManager.Instance!;
         var slot = weapons.GetMainWeaponSlotData(index);

@@ -21,22 +21,6 @@ public class StageRunTests
         return h;
     }
 
-    /// <summary>The player owns the strong weapon at its last level and has chosen it.</summary>
-    private static void CarryStrongWeapon()
-    {
-        var save = SaveDataManager.Instance!;
-        if (!save.CWeaponList.Exists(w => w.index == StrongWeaponIndex)) save.UnlockWeapon(StrongWeaponIndex);
-        save.UpgradeWeapon(StrongWeaponIndex, KDefine.WEAPON_MAX_LEVEL);
-        save.SelectedWeaponIndex = StrongWeaponIndex;
-        if (WeaponManager.HasInstance)
-        {
-            var slot = WeaponManager.Instance!.GetMainWeaponSlotData(StrongWeaponIndex)!;
-            slot.isPurchased = true;
-            slot.level = KDefine.WEAPON_MAX_LEVEL;
-            slot.RefreshSlotData();
-        }
-    }
-
     private static Popup_GameResult? ShownResult()
     {
         var view = GameObject.FindObjectOfType<BattleHudView>();
@@ -60,7 +44,7 @@ public class StageRunTests
     public void The_pilot_clears_stage_one_and_the_save_file_keeps_the_run()
     {
         using var h = BootToLobby();
-        CarryStrongWeapon();
+        GameBoot.CarryWeapon(StrongWeaponIndex);
         var save = SaveDataManager.Instance!;
         int coinsBefore = save.Coin;
         var keysBefore = new[] { DropKeyGrade.Bronze, DropKeyGrade.Silver, DropKeyGrade.Gold }.Select(save.GetKeyCount).ToArray();
