@@ -47,6 +47,9 @@ public sealed class AutoPilot : Component
     private bool resultSeen;
     private Vector3 lastDirection;
     private int loggedWave;
+    private GameObject? adOverlay;
+    private Button[] adButtons = Array.Empty<Button>();
+    private readonly Dictionary<PopupBase, Button[]> popupButtons = new();
     private int lastHpSum = -1;
     private float stallTimer;
     private bool fleeing;
@@ -94,6 +97,7 @@ public sealed class AutoPilot : Component
         {
             view = GameObject.FindObjectOfType<BattleHudView>();
             viewScene = scene;
+            popupButtons.Clear();
         }
         if (battle.nextWaveNum != loggedWave)
         {
@@ -163,9 +167,13 @@ public sealed class AutoPilot : Component
     /// <summary>A full-screen advertisement is showing: wait for its countdown, then press its close control.</summary>
     private bool HandleAdvertisement()
     {
-        var overlay = GameObject.Find(AdOverlayName);
-        if (overlay == null || !overlay.activeInHierarchy) return false;
-        var buttons = overlay.GetComponentsInChildren<Button>();
+        if (!adOverlay.IsAlive())
+        {
+            adOverlay = GameObject.Find(AdOverlayName);
+            adButtons = adOverlay != null ? adOverlay.GetComponentsInChildren<Button>(true) : Array.Empty<Button>();
+        }
+        if (adOverlay == null || !adOverlay.activeInHierarchy) return false;
+        var buttons = adButtons;
         for (int i = 0; i < buttons.Length; i++)
         {
             var b = buttons[i];
@@ -179,9 +187,17 @@ public sealed class AutoPilot : Component
     /// <summary>The name of the advertisement overlay's root object.</summary>
     public static string AdOverlayName = HouseAdLayout.CanvasName;
 
+    /// <summary>A popup's buttons (hidden ones too), looked up once per popup.</summary>
+    private Button[] ButtonsOf(PopupBase popup)
+    {
+        if (!popupButtons.TryGetValue(popup, out var buttons))
+            popupButtons[popup] = buttons = popup.GetComponentsInChildren<Button>(true);
+        return buttons;
+    }
+
     private bool PressFirstButton(PopupBase popup, string what)
     {
-        var buttons = popup.GetComponentsInChildren<Button>();
+        var buttons = ButtonsOf(popup);
         for (int i = 0; i < buttons.Length; i++)
         {
             var b = buttons[i];
@@ -201,7 +217,7 @@ public sealed class AutoPilot : Component
     /// <summary>Presses the first usable button of the popup whose object name contains <paramref name="key"/>.</summary>
     private bool PressButtonIn(PopupBase popup, string key, string what)
     {
-        var buttons = popup.GetComponentsInChildren<Button>();
+        var buttons = ButtonsOf(popup);
         for (int i = 0; i < buttons.Length; i++)
         {
             var b = buttons[i];
