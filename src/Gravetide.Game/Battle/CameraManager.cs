@@ -134,9 +134,14 @@ public sealed class CameraManager : CSingleton<CameraManager>
         LevelManager.Instance?.CurrentPlayingMap?.EnablePortalInteraction();
     }
 
-    // The HUD's joystick (InGameUIManager.HideJoystick / ShowJoystick) arrives with the battle HUD; these two
-    // calls are where the pan reaches it.
-    private static void HideJoystick() { }
+    // the player cannot steer while the camera shows the portal
+    private static void HideJoystick()
+    {
+        if (InGameUIManager.HasInstance) InGameUIManager.Instance?.HideJoystick();
+    }
 
-    private static void ShowJoystick() { }
+    private static void ShowJoystick()
+    {
+        if (InGameUIManager.HasInstance) InGameUIManager.Instance?.ShowJoystick();
+    }
 }
