@@ -15,6 +15,8 @@ public sealed class Runtime
     public static Runtime? CurrentOrNull => current;
 
     public Clock Clock { get; } = new();
+    /// <summary>"Now" for the game's rules; the headless host swaps in a simulated clock.</summary>
+    public WallClock WallClock { get; set; } = new LocalWallClock();
     public InputState Input { get; } = new();
     public SceneRegistry Scenes { get; }
     public RoutineRunner Routines { get; } = new();
@@ -102,6 +104,7 @@ public sealed class Runtime
         InFrame = true;
         var c = Clock;
         c.realtimeSinceStartup += Math.Max(0f, realSeconds);
+        WallClock.Advance(Math.Max(0f, realSeconds));
         float real = Math.Clamp(realSeconds, 0f, Clock.MaxFrameSeconds);
         c.frameCount++;
         c.unscaledDeltaTime = real;

@@ -145,7 +145,7 @@ public sealed partial class SaveDataManager : CSingleton<SaveDataManager>
         if (SaveTime.TryParse(text, out var t)) return t;
         if (text.Length > 0 && reportedBadTimes.Add(member + "\n" + text))
             Log.Warning($"SaveData: {member} \"{text}\" is not a time; it reads as {(never.HasValue ? "never (the minimum date)" : "now")}");
-        return never ?? DateTime.Now;
+        return never ?? GameClock.Now;
     }
 
     // ---- keys -----------------------------------------------------------------------------------

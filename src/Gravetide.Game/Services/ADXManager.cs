@@ -272,7 +272,7 @@ public sealed class ADXManager : CSingleton<ADXManager>
             return;
         }
         save.ChargeAPADWatchedCount += 1;
-        save.LastChargeAPADWatchedTime = DateTime.Now;
+        save.LastChargeAPADWatchedTime = GameClock.Now;
         save.CurrentActivePower += KDefine.WATCHED_AD_AP_INCREASE_VALUE;
         GoodsManager.Instance?.GoodsInteraction(GoodsType.Energy, KDefine.WATCHED_AD_AP_INCREASE_VALUE, Vector2.Zero);
         Log.Info($"Rewarded advertisement {RewardedADType.PurchaseAP}: +{KDefine.WATCHED_AD_AP_INCREASE_VALUE} energy (views today: {save.ChargeAPADWatchedCount}); " +

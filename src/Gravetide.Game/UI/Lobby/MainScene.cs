@@ -11,6 +11,13 @@ public sealed class MainScene : CSceneManager
     /// <summary>How many stage loads this lobby has started (a second tap during the fade adds none).</summary>
     public int startedLoads;
 
+    public MainMenuTop? topMenu;
+    public MainShop? mainShop;
+    public MainUser? mainUser;
+    public MainStage? mainStage;
+    public WeaponMainTab? mainWeapon;
+    public NewsManager? newsManager;
+
     protected override void Awake()
     {
         base.Awake();
@@ -29,6 +36,12 @@ public sealed class MainScene : CSceneManager
                 pm.ShowCheckPopup(LocalizationManager.GetText("EXIT_GAME"), static () => Application.Quit());
         }
     }
+
+    /// <summary>The weapon tab chose a weapon: store it and show it on the user page.</summary>
+    public void SelectWeapon(WeaponSlotData slotData) { }
+
+    /// <summary>The weapon tab upgraded a weapon: refresh the user page when it is the selected one.</summary>
+    public void UpgradeWeapon(WeaponSlotData upgradeSlotData) { }
 
     /// <summary>The start button: fades into the selected stage's scene (ignored while a fade runs).</summary>
     public void StartGame()

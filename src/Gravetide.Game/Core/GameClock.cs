@@ -1,0 +1,13 @@
+using Gravetide.Engine;
+
+namespace Gravetide.Game;
+
+/// <summary>
+/// The one "now" of the game's rules: energy recovery, chest cooldowns, daily rewards and the daily
+/// advertisement counts all read it. It is the running game's wall clock: the local clock in the window,
+/// a simulated clock that moves with the frames in headless runs.
+/// </summary>
+public static class GameClock
+{
+    public static DateTime Now => Runtime.CurrentOrNull?.WallClock.Now ?? DateTime.Now;
+}
