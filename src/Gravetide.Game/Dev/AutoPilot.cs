@@ -10,7 +10,7 @@ namespace Gravetide.Game;
 /// with the pointer, as a player would; steering goes through the joystick's handler, the same path a drag
 /// takes. It drives soak runs, demos and the end-to-end test.
 /// </summary>
-public sealed class AutoPilot : Component
+public sealed partial class AutoPilot : Component
 {
     public const string NAME = "@AutoPilot";
     public const string LOG_STARTED = "AutoPilot: on";
