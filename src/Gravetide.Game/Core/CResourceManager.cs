@@ -13,7 +13,7 @@ namespace Gravetide.Game;
 /// Data assets are JSON text assets read by <see cref="DataAssetReader"/>; their problems (missing fields,
 /// unknown enumerator names …) are logged once, when the asset is first read, and kept in
 /// <see cref="DataAssetProblems"/> for the content check. In this engine a texture is a <see cref="Sprite"/>.
-/// Animator controllers and shaders get their caches when the engine has those kinds.
+/// Shaders are found by name, not by resource path.
 /// </remarks>
 public sealed class CResourceManager : CSingleton<CResourceManager>
 {
@@ -25,6 +25,7 @@ public sealed class CResourceManager : CSingleton<CResourceManager>
 
     protected override bool SurvivesSceneChanges => true;
 
+    public readonly Dictionary<string, Shader?> shaderList = new(StringComparer.Ordinal);
     public readonly Dictionary<string, Sprite> spriteList = new(StringComparer.Ordinal);
     public readonly Dictionary<string, AudioClip> audioClipList = new(StringComparer.Ordinal);
     public readonly Dictionary<string, Sprite?> textureList = new(StringComparer.Ordinal);
@@ -87,6 +88,17 @@ public sealed class CResourceManager : CSingleton<CResourceManager>
     }
 
     // ---- kinds that cache a miss silently --------------------------------------------------------
+
+    /// <summary>The shader with that name, found once and cached (a missing one is cached as none).</summary>
+    public Shader? GetShader(string shaderName)
+    {
+        if (!shaderList.TryGetValue(shaderName, out var shader))
+        {
+            shader = Shader.Find(shaderName);
+            shaderList.Add(shaderName, shader);
+        }
+        return shader;
+    }
 
     public Sprite? GetTexture(string filePath, bool isAutoCreate = true) => GetQuiet(textureList, filePath, isAutoCreate);
 

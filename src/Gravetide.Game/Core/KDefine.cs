@@ -180,6 +180,9 @@ public static class KDefine
     public const string PATH_UI_TEXTURES_COMMON_ICONS = "00.UI/Textures/00.Common/Icons/";
     public const string PATH_UI_TEXTURES_CHEST = "00.UI/Textures/60.Popup/Chest/";
     public const string PATH_UI_PREFABS = "00.UI/Prefabs/";
+    /// <summary>The lit surface shader of every body, and the unlit one of effects and glows.</summary>
+    public const string SHADER_LIT = "Gravetide/Lit";
+    public const string SHADER_UNLIT = "Gravetide/Unlit";
     public const string PATH_UI_WEAPON_PREFABS = "00.UI/Prefabs/00.Main/02.Weapon/";
     public const string PATH_UI_WEAPON_ICONS = "00.UI/Textures/02.Main/02.Weapon/Icons/";
     public const string PATH_UI_STAGE_TEXTURES = PATH_UI_TEXTURES + "02.Main/03.Stage/";

@@ -47,6 +47,21 @@ public class CResourceManagerTests
     }
 
     [Fact]
+    public void A_shader_is_found_by_its_name_once_and_an_unknown_one_stays_none()
+    {
+        using var w = DataWorld.Empty();
+        var lit = new Shader("Test/Lit");
+        Shader.Register(w.Runtime.Resources, lit);
+
+        Assert.Same(lit, w.Resources.GetShader("Test/Lit"));
+        Assert.Null(w.Resources.GetShader("Test/Missing"));
+        Shader.Register(w.Runtime.Resources, new Shader("Test/Missing"));
+        Assert.Null(w.Resources.GetShader("Test/Missing"));
+        Shader.Register(w.Runtime.Resources, new Shader("Test/Lit"));
+        Assert.Same(lit, w.Resources.GetShader("Test/Lit"));
+    }
+
+    [Fact]
     public void A_found_resource_is_kept_and_a_copied_material_is_a_fresh_one_each_time()
     {
         using var w = DataWorld.Empty();
