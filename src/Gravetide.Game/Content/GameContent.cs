@@ -23,8 +23,8 @@ public static class GameContent
         rt.Resources.Register(KDefine.PATH_UI_PREFABS + "Popup/Tooltip", new Template("Tooltip", PopupTemplates.BuildTooltip));
         rt.Resources.Register(KDefine.PATH_ETC_PREFABS + "Shadow", UISprites.Shadow);
 
-        Shader.Register(rt.Resources, new Shader(KDefine.SHADER_LIT));
-        Shader.Register(rt.Resources, new Shader(KDefine.SHADER_UNLIT, unlit: true));
+        SurfaceShader.Register(rt.Resources, new SurfaceShader(KDefine.SHADER_LIT));
+        SurfaceShader.Register(rt.Resources, new SurfaceShader(KDefine.SHADER_UNLIT, unlit: true));
         IconRecipes.Register(rt);
         SoundRecipes.Register(rt);
         ZombieContent.Register(rt);

@@ -25,7 +25,7 @@ public sealed class CResourceManager : CSingleton<CResourceManager>
 
     protected override bool SurvivesSceneChanges => true;
 
-    public readonly Dictionary<string, Shader?> shaderList = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, SurfaceShader?> shaderList = new(StringComparer.Ordinal);
     public readonly Dictionary<string, Sprite> spriteList = new(StringComparer.Ordinal);
     public readonly Dictionary<string, AudioClip> audioClipList = new(StringComparer.Ordinal);
     public readonly Dictionary<string, Sprite?> textureList = new(StringComparer.Ordinal);
@@ -90,11 +90,11 @@ public sealed class CResourceManager : CSingleton<CResourceManager>
     // ---- kinds that cache a miss silently --------------------------------------------------------
 
     /// <summary>The shader with that name, found once and cached (a missing one is cached as none).</summary>
-    public Shader? GetShader(string shaderName)
+    public SurfaceShader? GetShader(string shaderName)
     {
         if (!shaderList.TryGetValue(shaderName, out var shader))
         {
-            shader = Shader.Find(shaderName);
+            shader = SurfaceShader.Find(shaderName);
             shaderList.Add(shaderName, shader);
         }
         return shader;

@@ -64,9 +64,6 @@ public static class SoundPaths
     /// <summary>"70.Sound/SFX/Weapon/Fire_" + the weapon type's name.</summary>
     public static string WeaponFire(WeaponType type) => weaponFire[(int)type];
 
-    /// <summary><see cref="KDefine.PATH_SFX_ZOMBIE_HIT"/> + the take-damage clip's name.</summary>
-    public static string ZombieHit(string clipName) => Composed(KDefine.PATH_SFX_ZOMBIE_HIT, clipName, "");
-
     /// <summary><see cref="KDefine.PATH_SFX_ZOMBIE"/> + a zombie type's defaultName + a suffix.</summary>
     public static string ZombieSpecial(string defaultName, string suffix) => Composed(KDefine.PATH_SFX_ZOMBIE, defaultName, suffix);
 

@@ -50,14 +50,14 @@ public class CResourceManagerTests
     public void A_shader_is_found_by_its_name_once_and_an_unknown_one_stays_none()
     {
         using var w = DataWorld.Empty();
-        var lit = new Shader("Test/Lit");
-        Shader.Register(w.Runtime.Resources, lit);
+        var lit = new SurfaceShader("Test/Lit");
+        SurfaceShader.Register(w.Runtime.Resources, lit);
 
         Assert.Same(lit, w.Resources.GetShader("Test/Lit"));
         Assert.Null(w.Resources.GetShader("Test/Missing"));
-        Shader.Register(w.Runtime.Resources, new Shader("Test/Missing"));
+        SurfaceShader.Register(w.Runtime.Resources, new SurfaceShader("Test/Missing"));
         Assert.Null(w.Resources.GetShader("Test/Missing"));
-        Shader.Register(w.Runtime.Resources, new Shader("Test/Lit"));
+        SurfaceShader.Register(w.Runtime.Resources, new SurfaceShader("Test/Lit"));
         Assert.Same(lit, w.Resources.GetShader("Test/Lit"));
     }
 

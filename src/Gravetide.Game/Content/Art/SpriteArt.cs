@@ -18,18 +18,6 @@ public static class SpriteArt
             return c.WithAlpha(c.a * fill);
         })) { border = new System.Numerics.Vector4(radius + 2, radius + 2, radius + 2, radius + 2) };
 
-    /// <summary>A filled disc with a soft edge.</summary>
-    public static Sprite Disc(string name, int size, Color inner, Color outer)
-        => new(name, size, size, s => Paint(size, size, (x, y) =>
-        {
-            float cx = size * 0.5f, r = size * 0.5f - 1f;
-            float dx = x + 0.5f - cx, dy = y + 0.5f - cx;
-            float dist = MathF.Sqrt(dx * dx + dy * dy);
-            float a = MathUtil.Clamp01(r - dist + 0.5f);
-            var c = Color.Lerp(inner, outer, dist / r);
-            return c.WithAlpha(c.a * a);
-        }));
-
     /// <summary>A soft round shadow for the ground: dark in the middle, fading to nothing.</summary>
     public static Sprite Shadow(string name, int size)
         => new(name, size, size, s => Paint(size, size, (x, y) =>
