@@ -32,7 +32,7 @@ public static class UserPageBuilder
         // the 3-D view of the survivor
         var viewRt = UIFactory.Stretch(NAME_VIEW, page);
         viewRt.Stretch(0f, 470f, 0f, TITLE_SPACE);
-        var floor = UIFactory.Image("Floor", viewRt, LobbyArt.Stage, new Color(1, 1, 1, 0.85f), UIFactory.Bottom, new Vector2(0f, 40f), new Vector2(560, 150));
+        var floor = UIFactory.Image("Floor", viewRt, LobbyArt.Stage, new Color(1, 1, 1, 0.85f), UIFactory.Bottom, new Vector2(0f, 300f), new Vector2(560, 140), UIFactory.Center);
         floor.raycastTarget = false;
         var view = viewRt.gameObject.AddComponent<UIModelView>();
         view.fieldOfView = 26f;
@@ -41,7 +41,7 @@ public static class UserPageBuilder
         // status buttons round the survivor
         var tips = new List<(RectTransform rect, Vector2 anchor, Vector2 at)>();
         var buttons = new StatusButton[5];
-        buttons[0] = StatusButtonAt(viewRt, PStatus.Type.Power, "STATUS_POWER", new Vector2(0.5f, 0f), new Vector2(0f, -20f), ToolTip.Pivot.MidCenter, page, tips);
+        buttons[0] = StatusButtonAt(viewRt, PStatus.Type.Power, "STATUS_POWER", new Vector2(0.5f, 0f), new Vector2(0f, 135f), ToolTip.Pivot.MidCenter, page, tips);
         buttons[1] = StatusButtonAt(viewRt, PStatus.Type.Agility, "STATUS_AGILITY", new Vector2(0f, 1f), new Vector2(150f, -150f), ToolTip.Pivot.TopLeft, page, tips);
         buttons[2] = StatusButtonAt(viewRt, PStatus.Type.Accuracy_Chance, "STATUS_ACCURACY", new Vector2(1f, 1f), new Vector2(-150f, -150f), ToolTip.Pivot.TopRight, page, tips);
         buttons[3] = StatusButtonAt(viewRt, PStatus.Type.Strength, "STATUS_STRENGTH", new Vector2(0f, 1f), new Vector2(150f, -420f), ToolTip.Pivot.TopLeft, page, tips);
@@ -66,16 +66,16 @@ public static class UserPageBuilder
         WeaponPageBuilder.ShrinkToFit(hint);
         var up = UIFactory.Button(NAME_LEVEL_UP, page, UISprites.ButtonGreen, Color.white, "", 40, UIFactory.Bottom, new Vector2(0f, 20f), new Vector2(600, 150), user.OnTouchLevelUpStatus);
         var urt = up.gameObject.rectTransform!;
-        var caption = UIFactory.Label("Caption", urt, LocalizationManager.GetText("STATUS_LEVEL_UP"), 46, Color.white, TextAnchor.MiddleCenter, UIFactory.Top, new Vector2(0f, -42f), new Vector2(560, 60));
+        var caption = UIFactory.Label("Caption", urt, LocalizationManager.GetText("STATUS_LEVEL_UP"), 46, Color.white, TextAnchor.MiddleCenter, UIFactory.Top, new Vector2(0f, -12f), new Vector2(560, 60));
         caption.bold = true;
         caption.wrap = false;
         caption.outlineColor = new Color(0, 0, 0, 0.6f);
         caption.outlineWidth = 2f;
         WeaponPageBuilder.ShrinkToFit(caption);
-        var coin = UIFactory.Image("CoinIcon", urt, Resources.Load<Sprite>(IconRecipes.GoodsIconPath(GoodsType.Coin)), Color.white, UIFactory.Bottom, new Vector2(-70f, 44f), new Vector2(56, 56));
+        var coin = UIFactory.Image("CoinIcon", urt, Resources.Load<Sprite>(IconRecipes.GoodsIconPath(GoodsType.Coin)), Color.white, UIFactory.Bottom, new Vector2(-70f, 42f), new Vector2(56, 56), UIFactory.Center);
         coin.raycastTarget = false;
         coin.preserveAspect = true;
-        var cost = UIFactory.Label("LevelUpCostText", urt, "0", 44, Color.white, TextAnchor.MiddleLeft, UIFactory.Bottom, new Vector2(50f, 44f), new Vector2(180, 60));
+        var cost = UIFactory.Label("LevelUpCostText", urt, "0", 44, Color.white, TextAnchor.MiddleLeft, UIFactory.Bottom, new Vector2(50f, 42f), new Vector2(180, 60), UIFactory.Center);
         cost.bold = true;
         cost.wrap = false;
         cost.outlineColor = new Color(0, 0, 0, 0.6f);
@@ -104,8 +104,7 @@ public static class UserPageBuilder
         stage.transform.position = StagePosition;
         var eye = new GameObject("Eye") { layer = uiLayer };
         eye.transform.SetParent(stage.transform, false);
-        eye.transform.localPosition = new Vector3(0f, 1.35f, -6.4f);
-        eye.transform.localEulerAngles = new Vector3(4f, 0f, 0f);
+        eye.transform.localPosition = new Vector3(0f, 0.62f, -7.6f);
 
         var character = new GameObject("Character") { layer = uiLayer };
         character.transform.SetParent(stage.transform, false);

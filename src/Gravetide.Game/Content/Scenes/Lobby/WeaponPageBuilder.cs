@@ -139,11 +139,11 @@ public static class WeaponPageBuilder
         var upgrade = UIFactory.Button("UpgradeButton", rt, UISprites.ButtonGreen, Color.white, "", 30, new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(220, 150), slot.UpgradeWeapon);
         var urt = upgrade.gameObject.rectTransform!;
         urt.pivot = new Vector2(1f, 0f);
-        ButtonCaption(urt, LocalizationManager.GetText("WEAPON_UPGRADE"), new Vector2(0f, -34f), 200f, top: true);
-        var coin = UIFactory.Image("CoinIcon", urt, Resources.Load<Sprite>(IconRecipes.GoodsIconPath(GoodsType.Coin)), Color.white, new Vector2(0.5f, 0f), new Vector2(-62f, 48f), new Vector2(52, 52));
+        ButtonCaption(urt, LocalizationManager.GetText("WEAPON_UPGRADE"), new Vector2(0f, -16f), 200f, top: true);
+        var coin = UIFactory.Image("CoinIcon", urt, Resources.Load<Sprite>(IconRecipes.GoodsIconPath(GoodsType.Coin)), Color.white, new Vector2(0.5f, 0f), new Vector2(-62f, 50f), new Vector2(52, 52), UIFactory.Center);
         coin.raycastTarget = false;
         coin.preserveAspect = true;
-        var price = UIFactory.Label("UpgradePriceText", urt, "0", 40, Color.white, TextAnchor.MiddleLeft, new Vector2(0.5f, 0f), new Vector2(34f, 48f), new Vector2(140, 56));
+        var price = UIFactory.Label("UpgradePriceText", urt, "0", 40, Color.white, TextAnchor.MiddleLeft, new Vector2(0.5f, 0f), new Vector2(34f, 50f), new Vector2(140, 56), UIFactory.Center);
         price.bold = true;
         price.wrap = false;
         price.outlineColor = new Color(0, 0, 0, 0.6f);
