@@ -101,4 +101,46 @@ public sealed class UserPageTests
         Assert.Equal("3", button.levelText!.text);
         if (type == PStatus.Type.Power) Assert.Equal("13", user.frontAttackValueText!.text); // 10 + 10 × 0.3
     }
+
+    [Fact]
+    public void The_survivor_holds_the_selected_weapon_turns_when_dragged_settles_facing_the_player_and_plays_its_flourish()
+    {
+        using var h = LobbyPages.BootToLobby();
+        var user = LobbyPages.UserPage(h);
+        var survivor = user.uiCharacter!;
+        var view = survivor.GetComponent<UIModelView>()!;
+        var weaponName = WeaponManager.Instance!.GetSelectedOriginData()!.name;
+        Assert.Equal(weaponName, survivor.weaponObject!.name);
+        Assert.Equal(LayerMask.NameToLayer("UI"), survivor.weaponObject.layer);
+        // the survivor stands inside the view's picture, feet to cap
+        var feet = view.WorldToViewPoint(survivor.characterTr!.position);
+        var cap = view.WorldToViewPoint(survivor.characterTr.position + new System.Numerics.Vector3(0f, SurvivorBuilder.BODY_HEIGHT, 0f));
+        Assert.InRange(feet.Y, 0.05f, 0.5f);
+        Assert.InRange(cap.Y, 0.55f, 0.98f);
+        Assert.InRange(feet.X, 0.45f, 0.55f);
+
+        // a drag 100 pixels to the right turns it 50 degrees to its left; let go, it comes back to face the player
+        var rt = h.Runtime;
+        var c = view.rectTransform.canvasRect.center;
+        System.Numerics.Vector2 Screen(float dx) => new((c.X + dx) * rt.ScreenWidth / Canvas.ReferenceWidth, c.Y * rt.ScreenHeight / Canvas.ReferenceHeight);
+        rt.Input.QueuePointerDown(Screen(0f)); h.Step();
+        for (int i = 1; i <= 10; i++) { rt.Input.QueuePointerMove(Screen(i * 10f * Canvas.ReferenceWidth / rt.ScreenWidth)); h.Step(); }
+        Assert.InRange(survivor.Yaw, 125f, 135f);
+        rt.Input.QueuePointerUp(Screen(100f * Canvas.ReferenceWidth / rt.ScreenWidth)); h.Step();
+        h.Step(150);
+        Assert.Equal(UICharacter.FACING_YAW, survivor.Yaw, 1);
+
+        // the flourish every 10 seconds while idle
+        Assert.Equal(0, survivor.FlourishCount);
+        h.Step(60 * 8);
+        Assert.Equal(1, survivor.FlourishCount);
+
+        // a two-handed gun goes into its hands when it becomes the selected weapon
+        SaveDataManager.Instance!.SelectedWeaponIndex = 2;
+        user.ChangeWeapon(WeaponManager.Instance.GetSelectedSlotData()!.currentAttackPower);
+        h.Step();
+        Assert.Equal("Hornet", survivor.weaponObject!.name);
+        Assert.Equal("9", user.backAttackValueText!.text);
+        Assert.Contains("_Main_H2", survivor.characterTr.GetComponent<Animator>()!.runtimeAnimatorController!.name);
+    }
 }
