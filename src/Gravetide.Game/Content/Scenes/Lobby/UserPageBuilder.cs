@@ -16,6 +16,8 @@ public static class UserPageBuilder
     public const string NAME_STAGE = "UserCharacterStage";
     public const string NAME_LEVEL_UP = "StatusLevelUpButton";
     public const float TITLE_SPACE = 100f;
+    /// <summary>The view's eye: degrees round from straight in front, distance and height (world units).</summary>
+    public const float EYE_ANGLE = 24f, EYE_DISTANCE = 7.6f, EYE_HEIGHT = 0.62f;
     /// <summary>Where the survivor's stage stands in the world (far from any map).</summary>
     public static readonly Vector3 StagePosition = new(0f, -1000f, 0f);
 
@@ -104,7 +106,10 @@ public static class UserPageBuilder
         stage.transform.position = StagePosition;
         var eye = new GameObject("Eye") { layer = uiLayer };
         eye.transform.SetParent(stage.transform, false);
-        eye.transform.localPosition = new Vector3(0f, 0.62f, -7.6f);
+        // a little to the survivor's left, so the gun in its right hand shows its side when it faces the player
+        float a = EYE_ANGLE * MathUtil.Deg2Rad;
+        eye.transform.localPosition = new Vector3(-MathF.Sin(a) * EYE_DISTANCE, EYE_HEIGHT, -MathF.Cos(a) * EYE_DISTANCE);
+        eye.transform.LookAt(stage.transform.TransformPoint(new Vector3(0f, EYE_HEIGHT, 0f)));
 
         var character = new GameObject("Character") { layer = uiLayer };
         character.transform.SetParent(stage.transform, false);
@@ -151,7 +156,7 @@ public static class UserPageBuilder
         var name = UIFactory.Label("Name", rt, LocalizationManager.GetText(nameKey), 30, Ink, TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0f, 62f), new Vector2(224, 40));
         name.wrap = false;
         WeaponPageBuilder.ShrinkToFit(name);
-        var lv = UIFactory.Label("Lv", rt, "Lv.", 28, Dim, TextAnchor.MiddleRight, UIFactory.Bottom, new Vector2(-12f, 22f), new Vector2(80, 40), new Vector2(1f, 0.5f));
+        var lv = UIFactory.Label("Lv", rt, LocalizationManager.GetText("LEVEL").Replace("{0}", "").Trim(), 28, Dim, TextAnchor.MiddleRight, UIFactory.Bottom, new Vector2(-12f, 22f), new Vector2(80, 40), new Vector2(1f, 0.5f));
         lv.wrap = false;
         var level = UIFactory.Label("LevelText", rt, "0", 38, Color.FromHex("#C8F07A"), TextAnchor.MiddleLeft, UIFactory.Bottom, new Vector2(-4f, 22f), new Vector2(100, 44), new Vector2(0f, 0.5f));
         level.bold = true;
