@@ -21,6 +21,7 @@ internal sealed unsafe class ModelViewRenderer : IDisposable
         public RenderTexture2D texture;
         public int width, height;
         public int frame;
+        public bool drawn;
     }
 
     private readonly PrimitiveMeshes meshes = new();
@@ -53,7 +54,6 @@ internal sealed unsafe class ModelViewRenderer : IDisposable
             var v = views[i];
             if (v.IsDestroyed || !v.isActiveAndEnabled || v.sceneRoot == null || v.eye == null) continue;
             var r = v.rectTransform.canvasRect;
-            var k = v.rectTransform.canvasScale;
             float ss = Math.Clamp(v.supersampling, 1f, 4f);
             int w = Math.Clamp((int)MathF.Ceiling(r.width * canvasScale.X * ss), 1, 4096);
             int h = Math.Clamp((int)MathF.Ceiling(r.height * canvasScale.Y * ss), 1, 4096);
@@ -70,7 +70,9 @@ internal sealed unsafe class ModelViewRenderer : IDisposable
                 t.width = w; t.height = h;
             }
             t.frame = frame;
-            Draw(v, t, r.height > 0f ? r.width / r.height : 1f);
+            // a view outside the canvas (a page swiped away) keeps its picture but is not drawn
+            t.drawn = r.xMax > 0f && r.x < Canvas.ReferenceWidth && r.yMax > 0f && r.y < Canvas.ReferenceHeight;
+            if (t.drawn) Draw(v, t, r.height > 0f ? r.width / r.height : 1f);
         }
         Rlgl.Viewport(0, 0, renderWidth, renderHeight);
 
@@ -88,7 +90,7 @@ internal sealed unsafe class ModelViewRenderer : IDisposable
     /// <summary>This frame's picture of a view (drawn upside down, as render textures are), if there is one.</summary>
     public bool TryGetPicture(UIModelView view, out Texture2D picture)
     {
-        if (targets.TryGetValue(view, out var t) && t.frame == frame) { picture = t.texture.Texture; return true; }
+        if (targets.TryGetValue(view, out var t) && t.frame == frame && t.drawn) { picture = t.texture.Texture; return true; }
         picture = default;
         return false;
     }

@@ -105,9 +105,18 @@ public sealed class WeaponTabTests
         save.UpgradeWeapon(pistol.index, pistol.level);
         pistol.RefreshSlotData();
         int price = pistol.currentUpgradePrice;
-        save.Coin = price;
+        save.Coin = price - 1;
         var slot = LobbyPages.WeaponTab(h).SlotOf(pistol.index)!;
+        Assert.Equal(price.ToString(), slot.upgradePriceText!.text);
 
+        // a coin short: the alert, nothing taken
+        LobbyPages.Press(h, slot.upgradeButton, "upgrade a coin short");
+        Assert.True(PopupManager.Instance!.p_Alert!.IsShown);
+        Assert.Equal((price - 1, KDefine.WEAPON_MAX_LEVEL - 1), (save.Coin, pistol.level));
+        PopupManager.Instance.p_Alert.Close(0f);
+        h.Step(30);
+
+        save.Coin = price;
         LobbyPages.Press(h, slot.upgradeButton, "the hundredth upgrade");
         Assert.Equal(0, save.Coin);
         Assert.Equal(KDefine.WEAPON_MAX_LEVEL, pistol.level);

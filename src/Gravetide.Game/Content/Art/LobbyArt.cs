@@ -39,6 +39,10 @@ public static class LobbyArt
     public static Sprite Check => Get("icon_check", () => SpriteArt.IconDisc("icon_check", 96, Color.FromHex("#4FA82E"), static (u, v) =>
         Segment(u, v, -0.45f, 0.02f, -0.12f, -0.32f, 0.13f) || Segment(u, v, -0.12f, -0.32f, 0.48f, 0.36f, 0.13f)));
 
+    /// <summary>The attention badge of a tutorial hint: an exclamation mark.</summary>
+    public static Sprite Hint => Get("icon_hint", () => SpriteArt.IconDisc("icon_hint", 96, Color.FromHex("#E8452E"), static (u, v) =>
+        (MathF.Abs(u) < 0.12f && v > -0.12f && v < 0.55f) || (u * u + (v + 0.4f) * (v + 0.4f) < 0.02f)));
+
     public static Sprite Lock => Get("icon_lock", () => SpriteArt.IconDisc("icon_lock", 96, Color.FromHex("#5B6773"), static (u, v) =>
         (MathF.Abs(u) < 0.36f && v < 0.05f && v > -0.5f) || (Ring(u, v - 0.08f, 0.24f, 0.09f) && v > 0.05f)));
 

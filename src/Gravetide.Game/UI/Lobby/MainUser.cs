@@ -28,6 +28,8 @@ public sealed class MainUser : Component
     public readonly Dictionary<PStatus.Type, StatusButton> statusButtonDict = new();
     public StatusButton[] statusButtons = Array.Empty<StatusButton>();
     public Button? statusLevelUpBtn;
+    /// <summary>The status-upgrade hint (the lobby's tutorial hints show and hide it): on the level-up button.</summary>
+    public GameObject? statusUpgradeHint;
     public Text? levelUpCostText;
     public WeaponSlotData? selectWeaponSlotData;
     public int statusUpgradeCost;

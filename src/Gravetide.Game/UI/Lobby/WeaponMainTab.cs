@@ -20,6 +20,8 @@ public sealed class WeaponMainTab : Component
     /// <summary>The list's scroll view (the lobby hands sideways drags on it to the page strip).</summary>
     public ScrollRect? slotScroll;
     public readonly List<WeaponSlot> weaponSlotList = new();
+    /// <summary>The weapon-upgrade hint (the lobby's tutorial hints show and hide it): over the first slot's upgrade button.</summary>
+    public GameObject? weaponUpgradeHint;
     /// <summary>Height of one slot and the gap to the next in the list.</summary>
     public float slotHeight = 300f, slotSpacing = 24f, listPadding = 16f;
 
@@ -61,6 +63,8 @@ public sealed class WeaponMainTab : Component
             weaponSlotList.Add(slot);
             slot.InitSlot(data);
         }
+        // the hint draws over the slots
+        if (weaponUpgradeHint != null && weaponUpgradeHint.transform.parent == slotParentTr) weaponUpgradeHint.transform.SetAsLastSibling();
         var size = slotParentTr.sizeDelta;
         slotParentTr.sizeDelta = new System.Numerics.Vector2(size.X, listPadding * 2f + weaponSlotList.Count * (slotHeight + slotSpacing) - slotSpacing);
         RefreshKey();

@@ -84,6 +84,9 @@ public static class UserPageBuilder
         cost.outlineWidth = 2f;
         user.statusLevelUpBtn = up;
         user.levelUpCostText = cost;
+        var hintGo = WeaponPageBuilder.Hint("StatusUpgradeHint", urt, UIFactory.TopRight, new Vector2(-12f, -12f));
+        user.statusUpgradeHint = hintGo;
+        if (NewsManager.HasInstance) NewsManager.Instance!.statusUpgrade ??= hintGo;
 
         // tooltips open on the page's top layer (over the view's rectangle), above every button
         var tipLayer = UIFactory.Stretch("Tooltips", page);

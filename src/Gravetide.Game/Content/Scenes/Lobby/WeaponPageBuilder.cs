@@ -51,7 +51,21 @@ public static class WeaponPageBuilder
         scroll.content = content;
         tab.slotParentTr = content;
         tab.slotScroll = scroll;
+
+        // the weapon-upgrade hint sits on the first slot's upgrade button (the starting weapon is always owned)
+        var hint = Hint("WeaponUpgradeHint", content, UIFactory.Top, new Vector2(SLOT_WIDTH * 0.5f - 24f - 220f, -16f - SLOT_HEIGHT + 24f + 150f));
+        tab.weaponUpgradeHint = hint;
+        if (NewsManager.HasInstance) NewsManager.Instance!.weaponUpgrade ??= hint;
         return tab;
+    }
+
+    /// <summary>A tutorial hint's badge (hidden until the lobby's hints show it), drawn over what comes before it.</summary>
+    public static GameObject Hint(string name, RectTransform parent, Vector2 anchor, Vector2 at)
+    {
+        var img = UIFactory.Image(name, parent, LobbyArt.Hint, Color.white, anchor, at, new Vector2(64, 64), UIFactory.Center);
+        img.raycastTarget = false;
+        img.gameObject.SetActive(false);
+        return img.gameObject;
     }
 
     private static Text KeyCounter(RectTransform bar, GoodsType type, int column)
