@@ -123,4 +123,21 @@ public sealed class WeaponTabTests
         Assert.False(slot.upgradeButton!.gameObject.activeSelf);
         Assert.Equal(WeaponSlot.State.MaxLevel, slot.CurrentState);
     }
+
+    [Fact]
+    public void The_slot_list_scrolls_when_dragged_up_from_a_slot()
+    {
+        using var h = LobbyPages.BootToLobby();
+        var tab = LobbyPages.WeaponTab(h);
+        Assert.Equal(WeaponManager.Instance!.AllWeaponCount, tab.weaponSlotList.Count);
+        var content = tab.slotParentTr!;
+        float before = content.anchoredPosition.Y;
+        var rt = h.Runtime;
+        var from = tab.weaponSlotList[1].gameObject.rectTransform!.canvasRect.center;
+        System.Numerics.Vector2 Screen(System.Numerics.Vector2 c) => new(c.X * rt.ScreenWidth / Canvas.ReferenceWidth, c.Y * rt.ScreenHeight / Canvas.ReferenceHeight);
+        rt.Input.QueuePointerDown(Screen(from)); h.Step();
+        for (int i = 1; i <= 10; i++) { rt.Input.QueuePointerMove(Screen(from + new System.Numerics.Vector2(0f, i * 40f))); h.Step(); }
+        rt.Input.QueuePointerUp(Screen(from + new System.Numerics.Vector2(0f, 400f))); h.Step(60);
+        Assert.True(content.anchoredPosition.Y > before + 200f, $"the list moved from {before} to {content.anchoredPosition.Y}");
+    }
 }
