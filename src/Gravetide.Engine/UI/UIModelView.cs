@@ -45,15 +45,8 @@ public sealed class UIModelView : Graphic
     /// <summary>The perspective of the view for a picture of the given width ÷ height (depth −1 near, 1 far).</summary>
     public Matrix4x4 ProjectionMatrix(float aspect)
     {
-        float n = nearClipPlane, f = farClipPlane;
         if (!(aspect > 1e-4f)) aspect = 1f;
-        float fy = 1f / MathF.Tan(fieldOfView * MathUtil.Deg2Rad * 0.5f);
-        float fx = fy / aspect;
-        return new Matrix4x4(
-            fx, 0, 0, 0,
-            0, fy, 0, 0,
-            0, 0, (f + n) / (f - n), 1,
-            0, 0, -2f * f * n / (f - n), 0);
+        return Camera.Perspective(fieldOfView, aspect, nearClipPlane, farClipPlane);
     }
 
     /// <summary>Where a world point lands in the view's rectangle (0, 0 lower left; 1, 1 upper right).</summary>

@@ -74,14 +74,7 @@ public static class UserPageBuilder
         caption.outlineColor = new Color(0, 0, 0, 0.6f);
         caption.outlineWidth = 2f;
         WeaponPageBuilder.ShrinkToFit(caption);
-        var coin = UIFactory.Image("CoinIcon", urt, Resources.Load<Sprite>(IconRecipes.GoodsIconPath(GoodsType.Coin)), Color.white, UIFactory.Bottom, new Vector2(-70f, 42f), new Vector2(56, 56), UIFactory.Center);
-        coin.raycastTarget = false;
-        coin.preserveAspect = true;
-        var cost = UIFactory.Label("LevelUpCostText", urt, "0", 44, Color.white, TextAnchor.MiddleLeft, UIFactory.Bottom, new Vector2(50f, 42f), new Vector2(180, 60), UIFactory.Center);
-        cost.bold = true;
-        cost.wrap = false;
-        cost.outlineColor = new Color(0, 0, 0, 0.6f);
-        cost.outlineWidth = 2f;
+        var cost = WeaponPageBuilder.CoinPrice(urt, "LevelUpCostText", 42f, 56f, 44f, 180f);
         user.statusLevelUpBtn = up;
         user.levelUpCostText = cost;
         var hintGo = WeaponPageBuilder.Hint("StatusUpgradeHint", urt, UIFactory.TopRight, new Vector2(-12f, -12f));

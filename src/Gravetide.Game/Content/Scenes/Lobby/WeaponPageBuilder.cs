@@ -154,15 +154,7 @@ public static class WeaponPageBuilder
         var urt = upgrade.gameObject.rectTransform!;
         urt.pivot = new Vector2(1f, 0f);
         ButtonCaption(urt, LocalizationManager.GetText("WEAPON_UPGRADE"), new Vector2(0f, -16f), 200f, top: true);
-        var coin = UIFactory.Image("CoinIcon", urt, Resources.Load<Sprite>(IconRecipes.GoodsIconPath(GoodsType.Coin)), Color.white, new Vector2(0.5f, 0f), new Vector2(-62f, 50f), new Vector2(52, 52), UIFactory.Center);
-        coin.raycastTarget = false;
-        coin.preserveAspect = true;
-        var price = UIFactory.Label("UpgradePriceText", urt, "0", 40, Color.white, TextAnchor.MiddleLeft, new Vector2(0.5f, 0f), new Vector2(34f, 50f), new Vector2(140, 56), UIFactory.Center);
-        price.bold = true;
-        price.wrap = false;
-        price.outlineColor = new Color(0, 0, 0, 0.6f);
-        price.outlineWidth = 2f;
-        slot.upgradePriceText = price;
+        slot.upgradePriceText = CoinPrice(urt, "UpgradePriceText", 50f, 52f, 40f, 140f);
         slot.upgradeButton = upgrade;
         upgrade.gameObject.SetActive(false);
 
@@ -213,6 +205,20 @@ public static class WeaponPageBuilder
         t.outlineColor = new Color(0, 0, 0, 0.6f);
         t.outlineWidth = 2f;
         ShrinkToFit(t);
+    }
+
+    /// <summary>A coin and its price at the bottom middle of a button, <paramref name="y"/> above its lower edge; returns the price label.</summary>
+    public static Text CoinPrice(RectTransform button, string name, float y, float iconSize, float fontSize, float width)
+    {
+        var coin = UIFactory.Image("CoinIcon", button, Resources.Load<Sprite>(IconRecipes.GoodsIconPath(GoodsType.Coin)), Color.white, UIFactory.Bottom, new Vector2(-10f - iconSize, y), new Vector2(iconSize, iconSize), UIFactory.Center);
+        coin.raycastTarget = false;
+        coin.preserveAspect = true;
+        var price = UIFactory.Label(name, button, "0", fontSize, Color.white, TextAnchor.MiddleLeft, UIFactory.Bottom, new Vector2(width * 0.5f - 36f, y), new Vector2(width, iconSize + 4f), UIFactory.Center);
+        price.bold = true;
+        price.wrap = false;
+        price.outlineColor = new Color(0, 0, 0, 0.6f);
+        price.outlineWidth = 2f;
+        return price;
     }
 
     /// <summary>Makes a one-line label's type smaller until the text fits its box (down to 60 %).</summary>
