@@ -109,6 +109,8 @@ public sealed class UserPageTests
         var user = LobbyPages.UserPage(h);
         var survivor = user.uiCharacter!;
         var view = survivor.GetComponent<UIModelView>()!;
+        Assert.False(user.statusLevelUpBtn!.gameObject.activeSelf); // a new player (level 0) has no point to spend
+        Assert.Equal(("10", "20", 500), (user.frontAttackValueText!.text, user.backAttackValueText!.text, user.HP));
         var weaponName = WeaponManager.Instance!.GetSelectedOriginData()!.name;
         Assert.Equal(weaponName, survivor.weaponObject!.name);
         Assert.Equal(LayerMask.NameToLayer("UI"), survivor.weaponObject.layer);
