@@ -46,6 +46,9 @@ public class PoseAnimatorTests
     [InlineData("Default Idle", "", PoseKind.None)]
     [InlineData("Appear", "", PoseKind.None)]
     [InlineData("Ahit", "", PoseKind.None)]           // the word must start the name
+    [InlineData("LobbyIdle_01", "", PoseKind.Hop)]
+    [InlineData("LobbyIdle_02", "", PoseKind.Spin)]
+    [InlineData("LobbyIdle_03", "", PoseKind.Stretch)]
     public void A_state_gets_its_motion_from_its_tag_or_name(string name, string tag, PoseKind expected)
     {
         int tagHash = tag.Length == 0 ? 0 : Animator.StringToHash(tag);
@@ -87,6 +90,18 @@ public class PoseAnimatorTests
         Assert.InRange(bestAt, 0.35f, 0.65f);
         Assert.True(Vector3.Distance(HeadAt(PoseKind.Attack, 1f), Head) < 1e-3f);
         Assert.True(Vector3.Distance(HeadAt(PoseKind.Attack, 1.4f), Head) < 1e-3f); // a clip held past its end stays upright
+    }
+
+    [Fact]
+    public void The_lobby_flourishes_move_the_body_and_end_at_rest_so_the_fade_back_to_idle_turns_nothing_back()
+    {
+        foreach (var kind in new[] { PoseKind.Hop, PoseKind.Spin, PoseKind.Stretch })
+        {
+            Assert.False(PoseAnimator.Evaluate(kind, 0.3f).IsRest, kind + " moves");
+            var end = PoseAnimator.Evaluate(kind, 1f);
+            Assert.True(MathF.Abs(end.twist) < 1e-3f && MathF.Abs(end.lift) < 1e-3f && MathF.Abs(end.pitch) < 1e-3f && MathF.Abs(end.roll) < 1e-3f, kind + " ends at rest: " + end);
+        }
+        Assert.InRange(PoseAnimator.Evaluate(PoseKind.Spin, 0.5f).twist, 2.5f, 4f); // half way round
     }
 
     [Fact]

@@ -26,6 +26,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private readonly GlyphAtlas atlas;
     private readonly WorldRenderer world;
     private readonly UIPainter painter;
+    private readonly ModelViewRenderer modelViews;
     private readonly List<string> pendingShots = new();
     private readonly List<UIDrawCommand> uiCommands = new(512);
     private int uiErrors;
@@ -81,6 +82,8 @@ public sealed unsafe class DesktopHost : IDisposable
             atlas = new GlyphAtlas(Fonts);
             world = new WorldRenderer(textures, options);
             painter = new UIPainter(textures, Fonts, atlas, layouts);
+            modelViews = new ModelViewRenderer(textures, options);
+            painter.ModelViews = modelViews;
         }
         catch
         {
@@ -204,6 +207,7 @@ public sealed unsafe class DesktopHost : IDisposable
             world.Draw(rt, cam, fbView, renderW, renderH);
         }
 
+        modelViews.RenderAll(rt, fbView.CanvasScale(new System.Numerics.Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight)), renderW, renderH);
         painter.Begin(view, renderH);
         var commands = options.UICommands != null ? options.UICommands(rt) : EngineUICommands();
         if (commands != null) painter.PaintAll(commands);
@@ -262,6 +266,7 @@ public sealed unsafe class DesktopHost : IDisposable
         atlas.Dispose();
         textures.Dispose();
         world.Dispose();
+        modelViews.Dispose();
         Raylib.CloseWindow();
         Fonts.Dispose();
     }

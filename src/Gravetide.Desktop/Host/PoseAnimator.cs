@@ -19,6 +19,8 @@ using Gravetide.Engine;
 //       → lies on the ground
 //   tag "Revive", or a name starting with "Revive" / "GetUp"
 //       → the fall played backwards: gets up from lying on the ground
+//   a name starting with "LobbyIdle" (the lobby's flourishes): "…1" a double hop, "…2" a full turn on the
+//       spot, "…3" a stretch that leans back and sways
 //   anything else (Idle, Appear, …) → the body as the game placed it
 //
 // Names match without regard to case; tags are compared by hash, so they must be written as above (or all in
@@ -30,7 +32,7 @@ using Gravetide.Engine;
 namespace Gravetide.Desktop.Host;
 
 /// <summary>The kind of visible motion a state plays (see the naming rule at the top of PoseAnimator.cs).</summary>
-public enum PoseKind : byte { None, Move, Attack, Hit, Die, Dead, Revive }
+public enum PoseKind : byte { None, Move, Attack, Hit, Die, Dead, Revive, Hop, Spin, Stretch }
 
 /// <summary>
 /// An offset of a character's body from where the game put it: lengths in body heights, angles in radians,
@@ -117,6 +119,8 @@ public static class PoseAnimator
         if (Starts(name, "Hit")) return PoseKind.Hit;
         if (Starts(name, "Walk") || Starts(name, "Run") || Starts(name, "Move") || Starts(name, "Trace")) return PoseKind.Move;
         if (Starts(name, "Revive") || Starts(name, "GetUp")) return PoseKind.Revive;
+        if (Starts(name, "LobbyIdle") && name.Length > 0)
+            return name[^1] switch { '2' => PoseKind.Spin, '3' => PoseKind.Stretch, _ => PoseKind.Hop };
         return PoseKind.None;
     }
 
@@ -134,6 +138,10 @@ public static class PoseAnimator
             case PoseKind.Die: return Fall(Math.Clamp(t, 0f, 1f));
             case PoseKind.Dead: return Fall(1f);
             case PoseKind.Revive: return Fall(1f - Math.Clamp(t, 0f, 1f));
+            case PoseKind.Hop: return Hop(Math.Clamp(t, 0f, 1f));
+            // the turn ends early on a whole turn (the same as none), so the fade back to the idle turns nothing back
+            case PoseKind.Spin: return t < 0.85f ? new Pose { twist = MathF.PI * 2f * Smooth(t / 0.85f), lift = 0.03f * MathF.Sin(Math.Clamp(t / 0.85f, 0f, 1f) * MathF.PI) } : default;
+            case PoseKind.Stretch: return Stretch(Math.Clamp(t, 0f, 1f));
             default: return default;
         }
     }
@@ -172,6 +180,21 @@ public static class PoseAnimator
             float k = Smooth((t - 0.5f) / 0.5f);
             return new Pose { pitch = Lerp(0.5f, 0f, k), twist = Lerp(-0.4f, 0f, k), advance = Lerp(0.28f, 0f, k) };
         }
+    }
+
+    /// <summary>Two small hops, leaning into each take-off.</summary>
+    private static Pose Hop(float t)
+    {
+        float h = MathF.Abs(MathF.Sin(t * MathF.PI * 2f));
+        float fade = 1f - Smooth((t - 0.8f) / 0.2f);
+        return new Pose { lift = 0.09f * h * fade, pitch = 0.08f * MathF.Sin(t * MathF.PI * 4f) * fade };
+    }
+
+    /// <summary>Leans back as in a stretch, sways to each side, and comes upright.</summary>
+    private static Pose Stretch(float t)
+    {
+        float k = MathF.Sin(t * MathF.PI);
+        return new Pose { pitch = -0.22f * k, roll = 0.16f * MathF.Sin(t * MathF.PI * 2f), twist = 0.2f * MathF.Sin(t * MathF.PI * 2f) };
     }
 
     /// <summary>Knocked back hard in the first 15 % of the clip, then eases upright.</summary>

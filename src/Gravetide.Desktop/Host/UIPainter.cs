@@ -32,6 +32,8 @@ internal sealed unsafe class UIPainter
     private float cosA, sinA;
 
     public int PaintedCommands { get; private set; }
+    /// <summary>The pictures of the UI's 3-D views (drawn before the UI).</summary>
+    internal ModelViewRenderer? ModelViews;
 
     public UIPainter(TextureCache textures, FontLibrary fonts, GlyphAtlas atlas, TextLayoutCache layouts)
     {
@@ -81,6 +83,7 @@ internal sealed unsafe class UIPainter
         SetRotation(in cmd);
         PaintedCommands++;
         if (cmd.kind == UIDrawKind.Text) PaintText(in cmd);
+        else if (cmd.source is UIModelView mv) { if (ModelViews != null && ModelViews.TryGetPicture(mv, out var pic)) Quad(pic, new Rectangle(0, 0, pic.Width, -pic.Height), cmd.rect.x, cmd.rect.y, cmd.rect.width, cmd.rect.height, WorldRenderer.ToRl(cmd.color)); }
         else PaintImage(in cmd);
     }
 

@@ -73,14 +73,20 @@ public sealed class Camera : Component
                     0, 0, 2f / (f - n), 0,
                     0, 0, -(f + n) / (f - n), 1);
             }
-            float fy = 1f / MathF.Tan(fieldOfView * MathUtil.Deg2Rad * 0.5f);
-            float fx = fy / aspect;
-            return new Matrix4x4(
-                fx, 0, 0, 0,
-                0, fy, 0, 0,
-                0, 0, (f + n) / (f - n), 1,
-                0, 0, -2f * f * n / (f - n), 0);
+            return Perspective(fieldOfView, aspect, n, f);
         }
+    }
+
+    /// <summary>A perspective projection (row vectors; depth −1 at the near plane, 1 at the far plane).</summary>
+    public static Matrix4x4 Perspective(float fieldOfView, float aspect, float n, float f)
+    {
+        float fy = 1f / MathF.Tan(fieldOfView * MathUtil.Deg2Rad * 0.5f);
+        float fx = fy / aspect;
+        return new Matrix4x4(
+            fx, 0, 0, 0,
+            0, fy, 0, 0,
+            0, 0, (f + n) / (f - n), 1,
+            0, 0, -2f * f * n / (f - n), 0);
     }
 
     public Matrix4x4 viewProjectionMatrix => worldToCameraMatrix * projectionMatrix;

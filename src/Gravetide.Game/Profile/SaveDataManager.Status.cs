@@ -84,6 +84,23 @@ public sealed partial class SaveDataManager
         return null;
     }
 
+    /// <summary>Status points earned (one per player level) and not yet spent; never below 0.</summary>
+    public int AvailableStatusPoint => Math.Max(0, userData.playerLevel - userData.usedStatusPoint);
+
+    /// <summary>Whether a status point can be spent: player level − used points &gt; 0.</summary>
+    public bool HasStatusPoint => userData.playerLevel - userData.usedStatusPoint > 0;
+
+    /// <summary>The coins the next status point costs after <paramref name="usedPoints"/> were spent: 25u² + 50u + 100.</summary>
+    public static int StatusUpgradeCostOf(int usedPoints)
+    {
+        long u = Math.Max(0, usedPoints);
+        long cost = 25L * u * u + 50L * u + 100L;
+        return cost >= int.MaxValue ? int.MaxValue : (int)cost;
+    }
+
+    /// <summary>The coins of the next status point.</summary>
+    public int StatusUpgradeCost => StatusUpgradeCostOf(userData.usedStatusPoint);
+
     private static ExpTableData? ExpTable
         => CResourceManager.Instance?.GetOriginData<ExpTableData>(KDefine.PATH_PLAYER_EXP_DATAS + ExpTableName);
 }

@@ -10,6 +10,7 @@ public sealed class WeaponCollectionTests
     [InlineData(1, 110)]
     [InlineData(2, 121)]
     [InlineData(3, 133)]
+    [InlineData(99, 1252785)] // in double precision it would be 1,252,782
     public void Upgrade_prices_grow_by_the_ratio_and_round_down(int level, int price)
     {
         var origin = new WeaponOriginData { index = 1, defaultPower = 10f, upgradeIncreasePower = 1.5f, upgradeDefaultPrice = 100, upgradeIncreasePriceRatio = 1.1f };

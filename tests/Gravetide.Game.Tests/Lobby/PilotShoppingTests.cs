@@ -1,0 +1,32 @@
+using Gravetide.Engine;
+using Gravetide.Game;
+
+namespace Gravetide.Game.Tests.Lobby;
+
+/// <summary>The pilot's shopping between stages: a weapon for its keys, status points and upgrades for its coins, then start.</summary>
+public sealed class PilotShoppingTests
+{
+    [Fact]
+    public void The_pilot_spends_its_keys_and_coins_in_the_lobby_before_it_starts_the_stage()
+    {
+        using var h = LobbyPages.BootToLobby();
+        var save = SaveDataManager.Instance!;
+        save.PlayerLevel = 2;
+        save.Coin = 700;
+        save.IncreaseKey(DropKeyGrade.Bronze, 5);
+        LobbyPages.WeaponTab(h);
+        LobbyPages.UserPage(h);
+
+        var pilot = AutoPilot.Begin();
+        // (the test's pages lie over the lobby's start button, so the press itself is what is awaited)
+        h.StepUntil(() => h.Log.Contains("AutoPilot: start"), 3000, "the pilot presses start", describe: () => pilot.LastAction);
+
+        Assert.True(h.Log.Contains("AutoPilot: bought weapon Hornet for 5/0/0 keys"));
+        Assert.Contains(save.CWeaponList, w => w.index == 2);
+        Assert.Equal(2, save.UsedStatusPoint);                        // 100 + 175 coins
+        Assert.True(h.Log.Contains("AutoPilot: bought a status point for 175 coins"));
+        // 425 coins left: the new gun (its carried weapon now) goes up twice, 150 + 160
+        Assert.True(h.Log.Contains("AutoPilot: upgraded Hornet to level 2 for 160 coins"));
+        Assert.Equal(115, save.Coin);
+    }
+}
