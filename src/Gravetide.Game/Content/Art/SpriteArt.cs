@@ -61,6 +61,18 @@ public static class SpriteArt
     /// <summary>A solid white square (tinted by the image colour).</summary>
     public static Sprite White(string name) => new(name, 4, 4, s => Paint(4, 4, (_, _) => Color.white));
 
+    /// <summary>A filled disc with a soft edge.</summary>
+    public static Sprite Disc(string name, int size, Color inner, Color outer)
+        => new(name, size, size, s => Paint(size, size, (x, y) =>
+        {
+            float cx = size * 0.5f, r = size * 0.5f - 1f;
+            float dx = x + 0.5f - cx, dy = y + 0.5f - cx;
+            float dist = MathF.Sqrt(dx * dx + dy * dy);
+            float a = MathUtil.Clamp01(r - dist + 0.5f);
+            var c = Color.Lerp(inner, outer, dist / r);
+            return c.WithAlpha(c.a * a);
+        }));
+
     /// <summary>A simple icon: a coloured disc with a lighter symbol in the middle.</summary>
     public static Sprite IconDisc(string name, int size, Color baseColor, Func<float, float, bool> symbol)
         => new(name, size, size, s => Paint(size, size, (x, y) =>
