@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Gravetide.Desktop.Host;
 using Gravetide.Engine;
 using Gravetide.Game;
@@ -62,8 +63,26 @@ public static class Program
         if (opts.StoreUrl != null) GameSettings.StorePageUrl = opts.StoreUrl;
 
         var rt = Runtime.StartNew(device, opts.Seed);
-        GameBoot.Boot(rt, new BootOptions { DataFolder = dataDir, Seed = opts.Seed, Stage = opts.Stage, Mode = opts.Mode, Autoplay = opts.Autoplay, Weapon = opts.Weapon });
+        // the window never waits for the disk; a headless run waits so that it replays exactly
+        GameSettings.SaveWaitsForWriterEachFrame = opts.Headless;
+        try
+        {
+            GameBoot.Boot(rt, new BootOptions { DataFolder = dataDir, Seed = opts.Seed, Stage = opts.Stage, Mode = opts.Mode, Autoplay = opts.Autoplay, Weapon = opts.Weapon });
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine("Gravetide: " + e.Message);
+            return e.InUse ? 3 : 2;
+        }
         Log.Info($"Data folder: {dataDir}");
+        // a terminal's stop (SIGTERM, Ctrl+C) ends the game like closing its window: the profile is saved first
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopGracefully);
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopGracefully);
+        void StopGracefully(PosixSignalContext ctx)
+        {
+            ctx.Cancel = true;
+            rt.MainThread.Enqueue(static () => Application.Quit());
+        }
 
         int exitCode = 0;
         try

@@ -108,7 +108,7 @@ public class SaveRecoveryTests
         {
             AssertAlert(SaveDataManager.NoticeNewProfileKey);
             SaveDataManager.Instance!.Coin = 3500;
-            after = SaveFolder.Snapshot(h.DataDir);
+            after = SaveFolder.SnapshotAfterSave(h.DataDir);
         }
         using var again = SaveFolder.BootWith(after);
         Assert.Null(SaveDataManager.Instance!.StartupNoticeKey);
@@ -180,6 +180,7 @@ public class SaveRecoveryTests
         {
             var sdm = SaveDataManager.Instance!;
             sdm.Coin = 4000; // the old profile, unlike a new one
+            sdm.Flush();
             sdm.Store!.StepHook = s =>
             {
                 if (s != step) return;
@@ -187,12 +188,15 @@ public class SaveRecoveryTests
                 throw new IOException("the power went out");
             };
             sdm.Coin = 5000;
+            h.Step();
+            sdm.Flush();
             sdm.Store.StepHook = null;
             Assert.False(sdm.LastSaveSucceeded);
             Assert.True(h.Log.Contains("SaveData: the profile could not be written to SaveData.sav (IOException: the power went out)"));
 
             // the game goes on and the next change is written in full
             sdm.Coin = 6000;
+            sdm.Flush();
             Assert.True(sdm.LastSaveSucceeded);
             Assert.Equal(6000, SaveFolder.CoinOf(SaveFolder.FileJson(h)));
             var backup = SaveFolder.Decrypt(File.ReadAllBytes(Path.Combine(h.DataDir, SaveFolder.Backup)))!;
