@@ -39,6 +39,9 @@ public sealed partial class SaveDataManager
     /// <summary>True while the changes of the profile have not been handed to the writer yet.</summary>
     public bool IsDirty => dirty;
 
+    /// <summary>How many encoded states have been handed to the writer since start-up (one per frame at most).</summary>
+    public long WritesHandedOver => lastSubmitted;
+
     /// <summary>True while saves keep failing (the player has been told).</summary>
     public bool IsSaveFailing => failing;
 

@@ -1,0 +1,65 @@
+using Gravetide.Desktop;
+using Gravetide.Engine;
+using Gravetide.Game;
+
+namespace Gravetide.Desktop.Tests;
+
+/// <summary>The game's start on a data folder it cannot use: one line on standard error and a non-zero exit, never a crash.</summary>
+[Collection("Program")]
+public class StartupFolderTests
+{
+    private static (int code, string error) Run(params string[] args)
+    {
+        var error = new StringWriter();
+        var was = Console.Error;
+        Console.SetError(error);
+        try { return (Program.Main(args), error.ToString()); }
+        finally
+        {
+            Console.SetError(was);
+            Log.ClearSinks();
+            CSingletonRegistry.ResetAll();
+            Runtime.ClearCurrent();
+            GameSettings.ResetToDefaults();
+        }
+    }
+
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("under a file")]
+    public void A_data_folder_that_cannot_be_a_folder_exits_2_with_one_line(string kind)
+    {
+        var file = Path.Combine(Path.GetTempPath(), "gravetide-desktop-file-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(file, "x");
+        try
+        {
+            var dir = kind == "a file" ? file : Path.Combine(file, "data");
+            var (code, error) = Run("--data-dir", dir, "--headless", "--frames", "1", "--store-url", "http://127.0.0.1:9/store");
+            Assert.Equal(2, code);
+            var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith($"Gravetide: the data folder {dir} ", line);
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
+    public void A_second_game_on_a_folder_in_use_says_so_and_exits_3()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "gravetide-desktop-lock-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using (DataFolderLock.Acquire(dir))
+            {
+                var (code, error) = Run("--data-dir", dir, "--headless", "--frames", "1", "--store-url", "http://127.0.0.1:9/store");
+                Assert.Equal(3, code);
+                Assert.Contains($"the data folder {dir} is in use by another Gravetide game", error);
+                Assert.False(File.Exists(Path.Combine(dir, "SaveData.sav")));
+            }
+            var (again, _) = Run("--data-dir", dir, "--headless", "--frames", "1", "--store-url", "http://127.0.0.1:9/store");
+            Assert.Equal(0, again);
+            Assert.True(File.Exists(Path.Combine(dir, "SaveData.sav")));
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+}
