@@ -5,36 +5,40 @@ using Gravetide.Game;
 namespace Gravetide.Desktop.Tests;
 
 /// <summary>The game's start on a data folder it cannot use: one line on standard error and a non-zero exit, never a crash.</summary>
-[Collection("Program")]
 public class StartupFolderTests
 {
-    private static (int code, string error) Run(params string[] args)
+    /// <summary>Runs the game as its own process (it owns the process-wide log, runtime and signal handlers).</summary>
+    private static (int code, string error) Run(params string[] args) => RunWith(null, args);
+
+    private static (int code, string error) RunWith(string? dataDirVariable, params string[] args)
     {
-        var error = new StringWriter();
-        var was = Console.Error;
-        Console.SetError(error);
-        try { return (Program.Main(args), error.ToString()); }
-        finally
-        {
-            Console.SetError(was);
-            Log.ClearSinks();
-            CSingletonRegistry.ResetAll();
-            Runtime.ClearCurrent();
-            GameSettings.ResetToDefaults();
-        }
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Gravetide.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove(DataFolder.EnvironmentVariable);
+        if (dataDirVariable != null) psi.Environment[DataFolder.EnvironmentVariable] = dataDirVariable;
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(60_000)) { p.Kill(true); throw new Xunit.Sdk.XunitException("the game did not end within a minute"); }
+        stdout.Wait();
+        return (p.ExitCode, stderr.Result);
     }
 
     [Theory]
     [InlineData("a file")]
     [InlineData("under a file")]
+    [InlineData("a file, named by the environment")]
     public void A_data_folder_that_cannot_be_a_folder_exits_2_with_one_line(string kind)
     {
         var file = Path.Combine(Path.GetTempPath(), "gravetide-desktop-file-" + Guid.NewGuid().ToString("N"));
         File.WriteAllText(file, "x");
         try
         {
-            var dir = kind == "a file" ? file : Path.Combine(file, "data");
-            var (code, error) = Run("--data-dir", dir, "--headless", "--frames", "1", "--store-url", "http://127.0.0.1:9/store");
+            var dir = kind == "under a file" ? Path.Combine(file, "data") : file;
+            var (code, error) = kind.EndsWith("environment")
+                ? RunWith(dir, "--headless", "--frames", "1", "--store-url", "http://127.0.0.1:9/store")
+                : Run("--data-dir", dir, "--headless", "--frames", "1", "--store-url", "http://127.0.0.1:9/store");
             Assert.Equal(2, code);
             var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.StartsWith($"Gravetide: the data folder {dir} ", line);
