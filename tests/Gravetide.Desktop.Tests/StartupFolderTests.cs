@@ -67,3 +67,15 @@ public class StartupFolderTests
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 }
+
+public class WindowFitTests
+{
+    [Theory]
+    [InlineData(540, 960, 1280, 1024, 540, 960)]        // fits: kept
+    [InlineData(5400, 9600, 1280, 1024, 547, 972)]      // too tall: scaled down, same shape
+    [InlineData(40000, 1000, 1920, 1080, 1920, 160)]    // too wide: scaled to the width, never below the smallest window
+    public void A_window_larger_than_the_screen_is_scaled_down_to_fit(int w, int h, int sw, int sh, int ew, int eh)
+    {
+        Assert.Equal((ew, eh), Gravetide.Desktop.Host.DisplayProbe.FitToScreen(w, h, (sw, sh)));
+    }
+}

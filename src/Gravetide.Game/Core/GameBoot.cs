@@ -142,6 +142,8 @@ public sealed class DataFolderLock : IDisposable
     public static bool Prepare(string folder)
     {
         if (File.Exists(folder)) throw new DataFolderException($"the data folder {folder} is a file, not a folder");
+        for (var up = Path.GetDirectoryName(Path.GetFullPath(folder)); !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
+            if (File.Exists(up)) throw new DataFolderException($"the data folder {folder} lies under the file {up}, which cannot hold folders");
         try { Directory.CreateDirectory(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
