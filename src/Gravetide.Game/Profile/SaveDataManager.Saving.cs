@@ -141,6 +141,7 @@ public sealed partial class SaveDataManager
     /// <summary>Writes on the calling thread (start-up, after the writer has stopped).</summary>
     private void WriteNowOnThisThread()
     {
+        if (store == null || crypto == null) return;
         bool ok = WriteProfile(userData, out var error);
         dirty = !ok;
         Account(ok ? 0 : 1, ok, error);

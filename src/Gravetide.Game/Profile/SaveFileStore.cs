@@ -51,7 +51,31 @@ public sealed class SaveFileStore
     public bool BackupExists => File.Exists(BackupPath);
 
     /// <summary>Flushes the temporary file to the disk (tests play a failing disk here by throwing).</summary>
-    internal Action<FileStream> FlushToDisk = static fs => fs.Flush(flushToDisk: true);
+    internal Action<FileStream> FlushToDisk = FlushToDiskChecked;
+
+    /// <summary>
+    /// Writes the file's data through to the disk and throws when the disk does not confirm it. On Unix the
+    /// runtime's own flush lets an I/O error of fsync pass unnoticed, so fsync is called directly and its
+    /// answer checked.
+    /// </summary>
+    public static void FlushToDiskChecked(FileStream fs)
+    {
+        fs.Flush(flushToDisk: false);
+        if (OperatingSystem.IsWindows()) { fs.Flush(flushToDisk: true); return; }
+        int fd = (int)fs.SafeFileHandle.DangerousGetHandle();
+        int result, errno;
+        do
+        {
+            result = Fsync(fd);
+            errno = result < 0 ? System.Runtime.InteropServices.Marshal.GetLastPInvokeError() : 0;
+        } while (result < 0 && errno == 4 /* EINTR */);
+        // EINVAL, EROFS, ENOTSUP: a file that cannot be synchronised (nothing to flush)
+        if (result < 0 && errno is not (22 or 30 or 95))
+            throw new IOException($"the disk did not confirm the write of {System.IO.Path.GetFileName(fs.Name)} (fsync: {System.Runtime.InteropServices.Marshal.GetPInvokeErrorMessage(errno)})", errno);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static extern int Fsync(int fd);
 
     /// <summary>Folders found in the way of the save file's companions and moved aside by the last writes (read by the game to log them).</summary>
     private readonly System.Collections.Concurrent.ConcurrentQueue<string> movedAside = new();
