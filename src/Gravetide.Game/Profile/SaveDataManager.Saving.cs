@@ -111,6 +111,7 @@ public sealed partial class SaveDataManager
         if (GameSettings.SaveWaitsForWriterEachFrame) writer.WaitIdle(FlushTimeout);
         CollectResults();
         if (dirty && (!failing || Now() >= nextAttemptAt)) Submit();
+        if (pendingNotice != null) ShowNotice(pendingNotice);
     }
 
     private void FlushNow(string why)
@@ -194,7 +195,17 @@ public sealed partial class SaveDataManager
         retryDelay = 0f;
     }
 
-    private void ShowNotice(string text) => PopupManager.Instance?.ShowAlertPopup(text, null);
+    // a notice that waits for the alert in view (an update alert, the start-up notice) to be closed first
+    private string? pendingNotice;
+
+    /// <summary>Shows a notice in the alert; an alert already in view is never replaced, the notice follows it.</summary>
+    private void ShowNotice(string text)
+    {
+        var popups = PopupManager.Instance;
+        if (popups?.p_Alert is { IsShown: true }) { pendingNotice = text; return; }
+        pendingNotice = null;
+        popups?.ShowAlertPopup(text, null);
+    }
 
     private double Now() => runtime?.Clock.realtimeSinceStartup ?? 0;
 

@@ -201,4 +201,60 @@ public class SaveWritingTests
         h.Step(5);
         Assert.Equal(1, h.Log.Count(logged));
     }
+
+    /// <summary>A battle played by the pilot with a full disk from frame 300 to 900, frame by frame: coins, failing, notice.</summary>
+    private static List<string> BattleWithFullDisk(int writerDelayMs)
+    {
+        using var h = GameHarness.Boot(configure: o => { o.Stage = 1; o.Autoplay = true; });
+        var sdm = SaveDataManager.Instance!;
+        bool full = false;
+        sdm.Store!.FlushToDisk = fs =>
+        {
+            if (writerDelayMs > 0) Thread.Sleep(writerDelayMs);
+            if (Volatile.Read(ref full)) throw DiskFull();
+            fs.Flush(true);
+        };
+        var trace = new List<string>();
+        for (int f = 0; f < 1200; f++)
+        {
+            if (f == 300) Volatile.Write(ref full, true);
+            if (f == 900) Volatile.Write(ref full, false);
+            h.Step();
+            trace.Add($"{f} {sdm.Coin} {sdm.IsSaveFailing} {PopupManager.Instance!.p_Alert!.IsShown} {CGameSceneManager.playerController?.transform.position}");
+        }
+        return trace;
+    }
+
+    [Fact]
+    public void A_headless_battle_runs_the_same_frames_however_slow_the_writer_is()
+    {
+        var fast = BattleWithFullDisk(0);
+        var slow = BattleWithFullDisk(12);
+        Assert.Contains(fast, l => l.Contains(" True "));   // the full disk was noticed during the battle
+        Assert.Equal(fast, slow);
+    }
+
+    [Fact]
+    public void A_save_notice_never_replaces_an_alert_in_view_and_follows_it()
+    {
+        using var h = SaveFolder.BootWith(new Dictionary<string, byte[]>
+        {
+            [SaveFolder.Main] = System.Text.Encoding.UTF8.GetBytes("damaged"),
+            [SaveFolder.Backup] = SaveFolder.Encrypted(SaveFolder.ProfileJson(("coin", "50"))),
+        });
+        var sdm = SaveDataManager.Instance!;
+        var alert = PopupManager.Instance!.p_Alert!;
+        string restored = LocalizationManager.GetText(SaveDataManager.NoticeRestoredKey);
+        Assert.Equal(restored, alert.contentText!.text);
+
+        sdm.Store!.FlushToDisk = _ => throw DiskFull();
+        sdm.Coin += 1;
+        h.Step(3);
+        Assert.True(sdm.IsSaveFailing);
+        Assert.Equal(restored, alert.contentText!.text);
+
+        alert.Close(0f);
+        h.StepUntil(() => alert.IsShown, 120, "the save notice after the first alert");
+        Assert.StartsWith(LocalizationManager.GetText(SaveDataManager.NoticeSaveFailedKey)[..10], alert.contentText!.text);
+    }
 }
