@@ -78,10 +78,13 @@ public static class Program
         }
         Log.Info($"Data folder: {dataDir}");
         // a terminal's stop (SIGTERM, Ctrl+C) ends the game like closing its window: the profile is saved first
+        int stopSignals = 0;
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopGracefully);
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopGracefully);
         void StopGracefully(PosixSignalContext ctx)
         {
+            // a second signal while the first is being handled ends the process the usual way
+            if (Interlocked.Increment(ref stopSignals) > 1) return;
             ctx.Cancel = true;
             rt.MainThread.Enqueue(static () => Application.Quit());
         }

@@ -68,6 +68,37 @@ public class StartupFolderTests
     }
 }
 
+public class StopSignalTests
+{
+    [Fact]
+    public void A_terminal_stop_signal_saves_and_ends_the_game_cleanly()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        var dir = Path.Combine(Path.GetTempPath(), "gravetide-desktop-term-" + Guid.NewGuid().ToString("N"));
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Gravetide.dll"));
+        foreach (var a in new[] { "--data-dir", dir, "--headless", "--stage", "1", "--autoplay", "--store-url", "http://127.0.0.1:9/store" }) psi.ArgumentList.Add(a);
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(psi)!;
+            var output = new System.Text.StringBuilder();
+            using var started = new ManualResetEventSlim();
+            p.OutputDataReceived += (_, e) => { if (e.Data == null) return; lock (output) output.AppendLine(e.Data); if (e.Data.Contains("Data folder:")) started.Set(); };
+            p.BeginOutputReadLine();
+            _ = p.StandardError.ReadToEndAsync();
+            Assert.True(started.Wait(TimeSpan.FromSeconds(60)), "the game started");
+            Thread.Sleep(500);
+            using (var kill = System.Diagnostics.Process.Start("kill", new[] { "-TERM", p.Id.ToString() })) kill.WaitForExit();
+            Assert.True(p.WaitForExit(30_000), "the game ended after the signal");
+            p.WaitForExit();
+            Assert.Equal(0, p.ExitCode);
+            lock (output) Assert.Contains("Headless run ended after", output.ToString());
+            Assert.True(File.Exists(Path.Combine(dir, "SaveData.sav")));
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+}
+
 public class WindowFitTests
 {
     [Theory]
