@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Gravetide.Desktop.Host;
 using Gravetide.Engine;
 using Gravetide.Game;
@@ -33,6 +34,8 @@ public static class Program
                              GameResultOver), for looking at it
           --import-localization FILE.csv
                              developer: rebuild the six language tables from an authoring sheet
+          --source-root DIR  with --import-localization: the source tree to write the tables into
+                             (default: the tree the program was built in)
           --check-content    load every data asset and resource the game uses, print one line per problem,
                              exit 1 when there is one
           --help             this text
@@ -50,7 +53,7 @@ public static class Program
         }
         if (opts.Help) { Console.WriteLine(Usage); return 0; }
         if (opts.CheckContent) return CheckContent();
-        if (opts.ImportLocalization != null) return ImportLocalization(opts.ImportLocalization);
+        if (opts.ImportLocalization != null) return ImportLocalization(opts.ImportLocalization, opts.SourceRoot);
 
         Log.AddSink(new ConsoleLogSink());
         var dataDir = DataFolder.Resolve(opts.DataDir);
@@ -62,8 +65,29 @@ public static class Program
         if (opts.StoreUrl != null) GameSettings.StorePageUrl = opts.StoreUrl;
 
         var rt = Runtime.StartNew(device, opts.Seed);
-        GameBoot.Boot(rt, new BootOptions { DataFolder = dataDir, Seed = opts.Seed, Stage = opts.Stage, Mode = opts.Mode, Autoplay = opts.Autoplay, Weapon = opts.Weapon });
+        // the window never waits for the disk; a headless run waits so that it replays exactly
+        GameSettings.SaveWaitsForWriterEachFrame = opts.Headless;
+        try
+        {
+            GameBoot.Boot(rt, new BootOptions { DataFolder = dataDir, Seed = opts.Seed, Stage = opts.Stage, Mode = opts.Mode, Autoplay = opts.Autoplay, Weapon = opts.Weapon });
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine("Gravetide: " + e.Message);
+            return e.InUse ? 3 : 2;
+        }
         Log.Info($"Data folder: {dataDir}");
+        // a terminal's stop (SIGTERM, Ctrl+C) ends the game like closing its window: the profile is saved first
+        int stopSignals = 0;
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopGracefully);
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopGracefully);
+        void StopGracefully(PosixSignalContext ctx)
+        {
+            // a second signal while the first is being handled ends the process the usual way
+            if (Interlocked.Increment(ref stopSignals) > 1) return;
+            ctx.Cancel = true;
+            rt.MainThread.Enqueue(static () => Application.Quit());
+        }
 
         int exitCode = 0;
         try
@@ -110,26 +134,29 @@ public static class Program
         return problems.Count == 0 ? 0 : 1;
     }
 
-    /// <summary>Rebuilds the language tables in the source tree from an authoring sheet.</summary>
-    private static int ImportLocalization(string csv)
+    /// <summary>
+    /// Rebuilds the language tables in the source tree from an authoring sheet. The source tree is the one
+    /// named by --source-root, else the one the program was built in (found from its own location), never
+    /// the current folder.
+    /// </summary>
+    private static int ImportLocalization(string csv, string? sourceRoot)
     {
-        var root = FindSourceRoot() ?? Directory.GetCurrentDirectory();
+        var root = sourceRoot ?? FindSourceRoot(AppContext.BaseDirectory);
+        if (root == null || !File.Exists(Path.Combine(root, "Gravetide.slnx")))
+        {
+            Console.Error.WriteLine($"Gravetide: {(root ?? AppContext.BaseDirectory)} is not inside the game's source tree (no Gravetide.slnx); name it with --source-root DIR");
+            return 2;
+        }
         var output = Path.Combine(root, "src", "Gravetide.Game", "Resources", "99.ETC", "Datas");
         // the tables name their sheet relative to the source tree, so they read the same on every machine
-        var previous = Directory.GetCurrentDirectory();
-        Directory.SetCurrentDirectory(root);
-        try
-        {
-            var result = LocalizationImporter.Import(Path.GetRelativePath(root, csv), output);
-            Console.WriteLine(result.ToString());
-            return result.Success ? 0 : 1;
-        }
-        finally { Directory.SetCurrentDirectory(previous); }
+        var result = LocalizationImporter.Import(csv, output, Path.GetRelativePath(root, csv));
+        Console.WriteLine(result.ToString());
+        return result.Success ? 0 : 1;
     }
 
-    private static string? FindSourceRoot()
+    private static string? FindSourceRoot(string from)
     {
-        for (var d = new DirectoryInfo(Directory.GetCurrentDirectory()); d != null; d = d.Parent)
+        for (var d = new DirectoryInfo(from); d != null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Gravetide.slnx"))) return d.FullName;
         return null;
     }
@@ -174,6 +201,7 @@ public sealed class CommandLine
     public bool Help;
     public bool CheckContent;
     public string? ImportLocalization;
+    public string? SourceRoot;
 
     public static CommandLine Parse(string[] args)
     {
@@ -222,6 +250,7 @@ public sealed class CommandLine
                     break;
                 case "--check-content": o.CheckContent = true; break;
                 case "--import-localization": o.ImportLocalization = Path.GetFullPath(Value()); break;
+                case "--source-root": o.SourceRoot = Path.GetFullPath(Value()); break;
                 case "--help": case "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }

@@ -4,10 +4,11 @@ using Gravetide.Game;
 namespace Gravetide.Bench;
 
 /// <summary>
-/// The profile's save file: one save as the battle does it on every coin picked up (a setter that
-/// writes the whole file), and the load at start-up (creating the save manager: read, decrypt, parse,
-/// upgrade check and the start-up save), for a profile of 12 weapons and 10 stages; and the share of a
-/// save that is not the disk (serialising and encrypting).
+/// The profile's save file, for a profile of 12 weapons and 10 stages: the main thread's cost of a frame
+/// in which 20 coins are picked up (the changes mark the profile, one encoding at the end of the frame
+/// hands it to the writer thread, as in the window), the same frame as it was when every coin wrote the
+/// whole file at once ("before"), the share of a save that is not the disk (serialising and encrypting),
+/// and the load at start-up (creating the save manager: read, decrypt, parse, upgrade check, start-up save).
 /// </summary>
 public sealed class SaveScenario : IBenchScenario
 {
@@ -21,12 +22,15 @@ public sealed class SaveScenario : IBenchScenario
         var data = Path.Combine(Path.GetTempPath(), "gravetide-bench-save-" + Environment.ProcessId);
         if (Directory.Exists(data)) Directory.Delete(data, true);
         Directory.CreateDirectory(data);
-        Runtime.StartNew(new HeadlessDevice(data), 1);
+        var rt = Runtime.StartNew(new HeadlessDevice(data), 1);
         CSingletonRegistry.ResetAll();
+        // the window's way: the frame never waits for the disk
+        GameSettings.SaveWaitsForWriterEachFrame = false;
         try
         {
             var sdm = SaveDataManager.Instance!;
             BuildProfile(sdm);
+            sdm.Flush();
             long fileBytes = new FileInfo(Path.Combine(data, sdm.saveFileName)).Length;
             Console.WriteLine($"SAVE weapons={sdm.CWeaponList.Count} stages={sdm.GetStageInfoDict(StageMode.Normal).Count + sdm.GetStageInfoDict(StageMode.Hell).Count} json_chars={sdm.ToJson().Length} file_bytes={fileBytes}");
 
@@ -40,7 +44,32 @@ public sealed class SaveScenario : IBenchScenario
             bench.Measure("save_encode_only", n, () => encoded += crypto.EncryptToBase64(codec.Serialize(profile)).Length, warmupSteps: 500, measuredSteps: 5000);
 
             int coin = sdm.Coin;
-            var save = bench.Measure("save_coin_pickup", n, () => sdm.Coin = ++coin, warmupSteps: 200, measuredSteps: 2000);
+            // before: each pick-up encoded and wrote the whole file on the main thread
+            var store = new SaveFileStore(data, sdm.saveFileName);
+            var before = bench.Measure("save_frame_20_coins_before", n, () =>
+            {
+                for (int i = 0; i < 20; i++)
+                {
+                    coin++;
+                    profile.coin = coin;
+                    store.Write(crypto.EncryptToBase64(codec.Serialize(profile)));
+                }
+                rt.Tick(1f / 60f);
+            }, warmupSteps: 20, measuredSteps: 300);
+            sdm.Coin = coin;
+            sdm.Flush();
+            int frames = 0;
+            long handed = sdm.WritesHandedOver;
+            var save = bench.Measure("save_frame_20_coins", n, () =>
+            {
+                for (int i = 0; i < 20; i++) sdm.Coin = ++coin;
+                rt.Tick(1f / 60f);
+                frames++;
+            }, warmupSteps: 100, measuredSteps: 2000);
+            Bench.Ratio(before, save);
+            sdm.Flush();
+            Console.WriteLine($"SAVE frames={frames} states_handed_to_writer={sdm.WritesHandedOver - handed} (one encoding per frame)");
+            if (SaveFolder_Coin(data, sdm) != coin) Console.WriteLine("SAVE error: the file does not hold the last coin count after the flush");
 
             var load = bench.Measure("load_startup", n, () =>
             {
@@ -54,10 +83,20 @@ public sealed class SaveScenario : IBenchScenario
         }
         finally
         {
+            GameSettings.SaveWaitsForWriterEachFrame = true;
             CSingletonRegistry.ResetAll();
             Runtime.ClearCurrent();
             try { Directory.Delete(data, true); } catch { }
         }
+    }
+
+    /// <summary>The coin count the save file holds (read back through a fresh profile reader).</summary>
+    private static int SaveFolder_Coin(string data, SaveDataManager sdm)
+    {
+        var settings = SaveSettings.Load();
+        using var c = new SaveCrypto(settings.PrivateKey, settings.Mask);
+        var json = c.DecryptFromBase64(File.ReadAllText(Path.Combine(data, sdm.saveFileName)));
+        return UserDataJson.Deserialize(json, new UserDataReadReport(), out _)?.coin ?? -1;
     }
 
     /// <summary>A seasoned player's profile: 12 weapons upgraded, 5 stages of each mode with progress, times set.</summary>

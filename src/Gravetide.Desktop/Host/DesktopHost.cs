@@ -69,7 +69,10 @@ public sealed unsafe class DesktopHost : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(90, options.WindowWidth), Math.Max(160, options.WindowHeight), options.Title);
+        var (windowWidth, windowHeight) = DisplayProbe.FitToScreen(Math.Max(90, options.WindowWidth), Math.Max(160, options.WindowHeight), DisplayProbe.ScreenSize());
+        if (windowWidth != Math.Max(90, options.WindowWidth) || windowHeight != Math.Max(160, options.WindowHeight))
+            Log.Warning($"The window of {options.WindowWidth}x{options.WindowHeight} does not fit the screen; it opens at {windowWidth}x{windowHeight}");
+        Raylib.InitWindow(windowWidth, windowHeight, options.Title);
         if (!Raylib.IsWindowReady())
             throw new DisplayUnavailableException("The game window could not be opened (no usable display or no OpenGL 3.3 driver).");
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key, not "close the window"

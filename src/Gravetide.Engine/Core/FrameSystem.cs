@@ -17,6 +17,8 @@ public enum FramePhase
     Particles,
     /// <summary>After LateUpdate: audio playback clocks advance.</summary>
     Audio,
+    /// <summary>Last of the frame, after the end-of-frame routines and before destruction and scene loads: work done once per frame (the profile's save).</summary>
+    EndOfFrame,
 }
 
 public interface IFrameSystem

@@ -57,18 +57,68 @@ public sealed class ConsoleLogSink : ILogSink
     public void Write(in LogEntry entry) => Console.Out.WriteLine(Log.Format(entry));
 }
 
-/// <summary>Appends each entry as one line to a file, flushing every line so a crash loses nothing.</summary>
+/// <summary>
+/// Appends each entry as one line to a file, flushing every line so a crash loses nothing. A disk that
+/// refuses a line (full, gone, read-only) ends the file log: the game goes on, standard error says so once,
+/// and closing the sink never throws.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter writer;
+    private StreamWriter? writer;
     private readonly object gate = new();
 
+    public string Path { get; }
+
+    /// <summary>True once the file log has been dropped after a failed write.</summary>
+    public bool Dropped { get; private set; }
+
+    /// <summary>Opens (appending) the log file; throws when it cannot be opened.</summary>
     public FileLogSink(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        Path = path;
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
         writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
     }
 
-    public void Write(in LogEntry entry) { lock (gate) writer.WriteLine(Log.Format(entry)); }
-    public void Dispose() { lock (gate) writer.Dispose(); }
+    /// <summary>Opens the log file, or returns null with the reason written once to standard error.</summary>
+    public static FileLogSink? TryOpen(string path)
+    {
+        try { return new FileLogSink(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            ErrorLine($"Gravetide: the log file {path} cannot be opened ({e.Message}); the game runs without a log file");
+            return null;
+        }
+    }
+
+    public void Write(in LogEntry entry)
+    {
+        lock (gate)
+        {
+            if (writer == null) return;
+            try { writer.WriteLine(Log.Format(entry)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                Drop();
+                Dropped = true;
+                ErrorLine($"Gravetide: the log file {Path} can no longer be written ({e.Message}); the file log stops, the game goes on");
+            }
+        }
+    }
+
+    public void Dispose() { lock (gate) Drop(); }
+
+    private void Drop()
+    {
+        var w = writer;
+        writer = null;
+        if (w == null) return;
+        // what is left in the writer's buffer cannot reach a full disk either
+        try { w.Dispose(); } catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
+    }
+
+    private static void ErrorLine(string text)
+    {
+        try { Console.Error.WriteLine(text); } catch (IOException) { }
+    }
 }

@@ -150,6 +150,7 @@ public sealed class Runtime
         lateList.Run(2);
         RunSystems(FramePhase.Audio, c.deltaTime);
         Routines.Resume(ResumePhase.EndOfFrame);
+        RunSystems(FramePhase.EndOfFrame, c.deltaTime);
         EndOfFrame();
         InFrame = false;
     }

@@ -37,8 +37,16 @@ public static class GameSettings
     /// <summary>Real seconds the desktop provider takes to "load" an advertisement.</summary>
     public static float AdLoadSeconds = DefaultAdLoadSeconds;
 
+    /// <summary>
+    /// Whether the end of each frame waits for the profile write handed over in the previous frame before it
+    /// looks at the result. Headless runs wait, so a run never depends on the disk's timing; the window does
+    /// not, so a slow disk never stalls a frame.
+    /// </summary>
+    public static bool SaveWaitsForWriterEachFrame = true;
+
     public static void ResetToDefaults()
     {
+        SaveWaitsForWriterEachFrame = true;
         StorePageUrl = "https://store.example.com/apps/details?id=" + KDefine.NAME_PACKAGE + "&hl=en";
         StoreAppUrl = "https://store.example.com/apps/details?id=" + KDefine.NAME_PACKAGE;
         StoreRequestTimeout = TimeSpan.FromSeconds(3);

@@ -14,6 +14,10 @@ public sealed class SaveCrypto : IDisposable
 {
     private readonly Aes aes;
     private readonly byte[] iv;
+    private readonly ICryptoTransform encryptor;
+    // the transform's running CBC chain block (its last cipher block)
+    private readonly byte[] chain;
+    private byte[] paddedBuffer = new byte[4096];
     private byte[] cipherBuffer = new byte[4096];
     private byte[] base64Buffer = new byte[8192];
 
@@ -23,6 +27,10 @@ public sealed class SaveCrypto : IDisposable
         aes = Aes.Create();
         aes.Key = key;
         iv = key;
+        aes.Mode = CipherMode.CBC;
+        aes.Padding = PaddingMode.None;
+        encryptor = aes.CreateEncryptor(key, iv);
+        chain = (byte[])iv.Clone();
     }
 
     /// <summary>
@@ -58,12 +66,23 @@ public sealed class SaveCrypto : IDisposable
         return key;
     }
 
-    /// <summary>Encrypts UTF-8 JSON and returns its Base64 text as bytes (ASCII). Valid until the next call.</summary>
+    /// <summary>
+    /// Encrypts UTF-8 JSON and returns its Base64 text as bytes (ASCII). Valid until the next call. One
+    /// reused transform does the work without allocating: the plain text is padded (PKCS#7) into a reused
+    /// buffer, and since the transform carries on the CBC chain from its last cipher block, the first block
+    /// is folded back onto the fixed IV (P₁ ⊕ IV ⊕ last), so every call gives exactly AES-CBC(key, IV).
+    /// </summary>
     public ReadOnlySpan<byte> EncryptToBase64(ReadOnlySpan<byte> plain)
     {
-        int cipherLength = aes.GetCiphertextLengthCbc(plain.Length, PaddingMode.PKCS7);
-        if (cipherBuffer.Length < cipherLength) cipherBuffer = new byte[cipherLength * 2];
-        int written = aes.EncryptCbc(plain, iv, cipherBuffer, PaddingMode.PKCS7);
+        int padding = 16 - plain.Length % 16;
+        int written = plain.Length + padding;
+        if (paddedBuffer.Length < written) paddedBuffer = new byte[written * 2];
+        if (cipherBuffer.Length < written) cipherBuffer = new byte[written * 2];
+        plain.CopyTo(paddedBuffer);
+        paddedBuffer.AsSpan(plain.Length, padding).Fill((byte)padding);
+        for (int i = 0; i < 16; i++) paddedBuffer[i] ^= (byte)(iv[i] ^ chain[i]);
+        encryptor.TransformBlock(paddedBuffer, 0, written, cipherBuffer, 0);
+        Buffer.BlockCopy(cipherBuffer, written - 16, chain, 0, 16);
         int b64Length = Base64.GetMaxEncodedToUtf8Length(written);
         if (base64Buffer.Length < b64Length) base64Buffer = new byte[b64Length * 2];
         Base64.EncodeToUtf8(cipherBuffer.AsSpan(0, written), base64Buffer, out _, out int b64Written);
@@ -80,5 +99,5 @@ public sealed class SaveCrypto : IDisposable
         return aes.DecryptCbc(cipher, iv, PaddingMode.PKCS7);
     }
 
-    public void Dispose() => aes.Dispose();
+    public void Dispose() { encryptor.Dispose(); aes.Dispose(); }
 }

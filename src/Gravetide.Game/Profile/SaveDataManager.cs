@@ -8,8 +8,8 @@ namespace Gravetide.Game;
 /// Sole owner of the player's profile and of its save file, "SaveData.sav" in the data folder: Base64
 /// text of the AES-encrypted compact JSON of <see cref="UserData"/>. Created last at start-up, it loads
 /// the profile (rewriting an old plain file encrypted, upgrading old layouts) or creates a new one, and
-/// keeps it for the whole run. Every setter and operation that changes the profile writes the whole
-/// file before it returns, so the file always mirrors memory.
+/// keeps it for the whole run. Every setter and operation that changes the profile marks it changed, and
+/// the whole file is written once at the end of that frame, off the main thread (see the saving part).
 ///
 /// A file that cannot be read is never deleted: it is set aside, the previous good file (the backup
 /// every save keeps) is tried, and only then does a new profile start; the player is told once.
@@ -20,6 +20,11 @@ public sealed partial class SaveDataManager : CSingleton<SaveDataManager>
     public const string NoticeRestoredKey = "NOTICE_SAVE_RESTORED";
     /// <summary>Localized notice shown once when neither the save file nor its backup could be read.</summary>
     public const string NoticeNewProfileKey = "NOTICE_SAVE_RESET";
+    /// <summary>Localized notice shown once when a folder stood where the save file belongs and the backup was used.</summary>
+    public const string NoticeBlockedKey = "NOTICE_SAVE_BLOCKED";
+
+    /// <summary>Members every layout of the profile has held; a file without one of them is only part of a profile.</summary>
+    private static readonly string[] CoreMembers = { "playerLevel", "cumulativeExp", "selectedCharacterIndex", "currentActivePower", "coin", "gem", "weaponList" };
 
     public const string LogNewUser = "신규 사용자";
     public const string LogPlainUser = "평문 사용자";
@@ -72,12 +77,14 @@ public sealed partial class SaveDataManager : CSingleton<SaveDataManager>
         Log.Info($"SaveData: key settings from {settings.PrivateKeySource} / {settings.MaskSource}");
         crypto = new SaveCrypto(settings.PrivateKey, settings.Mask);
         store = new SaveFileStore(Application.persistentDataPath, saveFileName);
+        StartWriter();
         StartUp();
     }
 
     protected override void OnApplicationQuit()
     {
         Save();
+        StopWriter();
         base.OnApplicationQuit();
     }
 
@@ -88,7 +95,7 @@ public sealed partial class SaveDataManager : CSingleton<SaveDataManager>
     public bool EffectSoundMute { get => userData.effectSoundMute; set { userData.effectSoundMute = value; Save(); } }
     public bool VibrationMute { get => userData.vibrationMute; set { userData.vibrationMute = value; Save(); } }
     public bool IsCompleteReivew { get => userData.isCompletedReview; set { userData.isCompletedReview = value; Save(); } }
-    public int ChargeAPADWatchedCount { get => userData.oneDayChargeAPADWatchedCount; set { userData.oneDayChargeAPADWatchedCount = value; Save(); } }
+    public int ChargeAPADWatchedCount { get => userData.oneDayChargeAPADWatchedCount; set { userData.oneDayChargeAPADWatchedCount = Count(userData.oneDayChargeAPADWatchedCount, value); Save(); } }
 
     /// <summary>Last energy-for-advertisement view (or daily reset); never → now.</summary>
     public DateTime LastChargeAPADWatchedTime
@@ -100,11 +107,11 @@ public sealed partial class SaveDataManager : CSingleton<SaveDataManager>
     public uint MainNews { get => userData.mainNews; set { userData.mainNews = value; Save(); } }
     public int PlayerLevel { get => userData.playerLevel; set { userData.playerLevel = value; Save(); } }
     public float CumulativExp { get => userData.cumulativeExp; set { userData.cumulativeExp = value; Save(); } }
-    public int UsedStatusPoint { get => userData.usedStatusPoint; set { userData.usedStatusPoint = value; Save(); } }
+    public int UsedStatusPoint { get => userData.usedStatusPoint; set { userData.usedStatusPoint = Count(userData.usedStatusPoint, value); Save(); } }
     public int SelectedCharacterNumber { get => userData.selectedCharacterIndex; set { userData.selectedCharacterIndex = value; Save(); } }
 
-    /// <summary>Current energy; stored as given (the energy rules clamp where they must).</summary>
-    public int CurrentActivePower { get => userData.currentActivePower; set { userData.currentActivePower = value; Save(); } }
+    /// <summary>Current energy; never below zero and never wrapping (the energy rules clamp the top where they must).</summary>
+    public int CurrentActivePower { get => userData.currentActivePower; set { userData.currentActivePower = Count(userData.currentActivePower, value); Save(); } }
 
     /// <summary>When the running one-point energy recovery began; never → now.</summary>
     public DateTime StartedRecoveryAPTime
@@ -120,8 +127,9 @@ public sealed partial class SaveDataManager : CSingleton<SaveDataManager>
         set { userData.lastWatchedWoodChestAdTimeString = SaveTime.ToText(value); lastWatchedWoodChestAdTime = value; Save(); }
     }
 
-    public int Coin { get => userData.coin; set { userData.coin = value; Save(); } }
-    public int Gem { get => userData.gem; set { userData.gem = value; Save(); } }
+    /// <summary>Coins; a sum past the largest count stays at it, and the balance never goes below zero.</summary>
+    public int Coin { get => userData.coin; set { userData.coin = Count(userData.coin, value); Save(); } }
+    public int Gem { get => userData.gem; set { userData.gem = Count(userData.gem, value); Save(); } }
     public int SelectedWeaponIndex { get => userData.selectedWeaponIndex; set { userData.selectedWeaponIndex = value; Save(); } }
     public int SelectedNormalStageNumber { get => userData.selectedNormalStageNumber; set { userData.selectedNormalStageNumber = value; Save(); } }
     public int SelectedHellStageNumber { get => userData.selectedHellStageNumber; set { userData.selectedHellStageNumber = value; Save(); } }
@@ -137,7 +145,7 @@ public sealed partial class SaveDataManager : CSingleton<SaveDataManager>
         set { userData.lastEarnedDailyRewardTimeString = SaveTime.ToText(value); Save(); }
     }
 
-    public int EarnedDailyRewardCount { get => userData.earnedDailyRewardCount; set { userData.earnedDailyRewardCount = value; Save(); } }
+    public int EarnedDailyRewardCount { get => userData.earnedDailyRewardCount; set { userData.earnedDailyRewardCount = Count(userData.earnedDailyRewardCount, value); Save(); } }
 
     /// <summary>A time text of the profile; empty means never (→ <paramref name="never"/>, or now when null), and so does an unreadable one.</summary>
     private DateTime ReadTime(string text, string member, DateTime? never)
@@ -163,23 +171,37 @@ public sealed partial class SaveDataManager : CSingleton<SaveDataManager>
     {
         switch (keyGrade)
         {
-            case DropKeyGrade.Bronze: userData.key_bronze = count; break;
-            case DropKeyGrade.Silver: userData.key_silver = count; break;
-            case DropKeyGrade.Gold: userData.key_gold = count; break;
+            case DropKeyGrade.Bronze: userData.key_bronze = Math.Max(0, count); break;
+            case DropKeyGrade.Silver: userData.key_silver = Math.Max(0, count); break;
+            case DropKeyGrade.Gold: userData.key_gold = Math.Max(0, count); break;
         }
         Save();
     }
 
-    /// <summary>Adds keys of a grade (no clamping: callers check the balance before taking).</summary>
+    /// <summary>Adds keys of a grade (callers check the balance before taking); the count stays within 0 and the largest count.</summary>
     public void IncreaseKey(DropKeyGrade keyGrade, int count)
     {
         switch (keyGrade)
         {
-            case DropKeyGrade.Bronze: userData.key_bronze += count; break;
-            case DropKeyGrade.Silver: userData.key_silver += count; break;
-            case DropKeyGrade.Gold: userData.key_gold += count; break;
+            case DropKeyGrade.Bronze: userData.key_bronze = Add(userData.key_bronze, count); break;
+            case DropKeyGrade.Silver: userData.key_silver = Add(userData.key_silver, count); break;
+            case DropKeyGrade.Gold: userData.key_gold = Add(userData.key_gold, count); break;
         }
         Save();
+    }
+
+    /// <summary>A count plus a change, kept within 0 and the largest count.</summary>
+    private static int Add(int count, int change) => (int)Math.Clamp((long)count + change, 0L, int.MaxValue);
+
+    /// <summary>
+    /// The new value of a count that callers change as "count += n": a sum that wrapped past the largest
+    /// count stays at the largest count, and a value below zero becomes zero. Adding any int to a count of
+    /// zero or more lands at or above count − 2³¹ unless it wrapped, so the two cases never mix.
+    /// </summary>
+    internal static int Count(int old, int value)
+    {
+        if (old >= 0 && (long)value < (long)old - 2147483648L) return int.MaxValue;
+        return value < 0 ? 0 : value;
     }
 
     public void DecreaseKey(DropKeyGrade keyGrade, int count) => IncreaseKey(keyGrade, -count);
@@ -286,14 +308,9 @@ public sealed partial class SaveDataManager : CSingleton<SaveDataManager>
 
     // ---- saving ---------------------------------------------------------------------------------
 
-    /// <summary>
-    /// Writes the whole profile: compact JSON, encrypted, Base64, replacing the file atomically and keeping
-    /// the previous one as the backup. A failure is logged and the game goes on; the next change writes again.
-    /// </summary>
-    public void Save() => LastSaveSucceeded = WriteProfile(userData);
-
-    private bool WriteProfile(UserData data)
+    private bool WriteProfile(UserData data, out Exception? error)
     {
+        error = null;
         if (store == null || crypto == null) return false;
         try
         {
@@ -302,9 +319,9 @@ public sealed partial class SaveDataManager : CSingleton<SaveDataManager>
             store.Write(content);
             return true;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Error($"SaveData: the profile could not be written to {saveFileName} ({e.GetType().Name}: {e.Message}); the game goes on and the next change writes it again");
+            error = e;
             return false;
         }
     }
@@ -316,6 +333,7 @@ public sealed partial class SaveDataManager : CSingleton<SaveDataManager>
 
     private void StartUp()
     {
+        ClearBlockedPlaces();
         RecoverLoneBackup();
         CheckEncryptUserData();
         Load();
@@ -325,13 +343,15 @@ public sealed partial class SaveDataManager : CSingleton<SaveDataManager>
         plainProfileAtStart = null;
         if (StartupNoticeKey != null)
             PopupManager.Instance?.ShowAlertPopup(LocalizationManager.GetText(StartupNoticeKey), null);
+        // the start-up save is written before the first frame
+        FlushNow("start-up");
     }
 
     /// <summary>A save cut off between its two renames leaves only the backup: it is the save file.</summary>
     private void RecoverLoneBackup()
     {
         var s = store!;
-        if (s.MainExists || !s.BackupExists) return;
+        if (mainBlocked || s.MainExists || !s.BackupExists) return;
         try
         {
             File.Move(s.BackupPath, s.MainPath);
@@ -362,12 +382,18 @@ public sealed partial class SaveDataManager : CSingleton<SaveDataManager>
         LogReport(report, saveFileName);
         KeepCopyIfSomethingDropped(s.MainPath, report);
         plainProfileAtStart = plain;
-        if (WriteProfile(plain)) Log.Info($"SaveData: {saveFileName} was plain JSON; it is rewritten encrypted");
+        if (WriteProfile(plain, out var error)) Log.Info($"SaveData: {saveFileName} was plain JSON; it is rewritten encrypted");
+        else Log.Error($"SaveData: {saveFileName} is plain JSON and could not be rewritten encrypted ({error?.GetType().Name}: {error?.Message})");
     }
 
     private void Load()
     {
         var s = store!;
+        if (mainBlocked)
+        {
+            LoadAroundBlockedSaveFile();
+            return;
+        }
         if (!s.MainExists)
         {
             Log.Info(LogNoSaveFile);
@@ -378,10 +404,12 @@ public sealed partial class SaveDataManager : CSingleton<SaveDataManager>
         var loaded = ReadSaveFile(s.MainPath, report, acceptPlain: false);
         if (loaded != null)
         {
+            LogReport(report, saveFileName);
+            if (IsPartial(report) && TryBackupInsteadOfPartialFile()) return;
             userData = loaded;
             Log.Info(LogLoaded);
-            LogReport(report, saveFileName);
             KeepCopyIfSomethingDropped(s.MainPath, report);
+            if (mainWasBlocked) StartupNoticeKey = NoticeBlockedKey;
             return;
         }
         if (plainProfileAtStart != null)
@@ -442,7 +470,8 @@ public sealed partial class SaveDataManager : CSingleton<SaveDataManager>
         byte[] jsonBytes = raw;
         if (isEncryptData)
         {
-            try { jsonBytes = crypto!.DecryptFromBase64(Encoding.UTF8.GetString(raw)); }
+            // a byte-order mark or white space around the Base64 text (an editor's doing) is no damage
+            try { jsonBytes = crypto!.DecryptFromBase64(Encoding.UTF8.GetString(raw).TrimStart('\uFEFF').Trim()); }
             catch (Exception e) when (e is FormatException or CryptographicException)
             {
                 if (acceptPlain && UserDataJson.Deserialize(raw, report, out _) is { } plain)
@@ -529,7 +558,76 @@ public sealed partial class SaveDataManager : CSingleton<SaveDataManager>
     {
         userData.Migration();
         EnsurePlayable();
+        RepairValues();
         Save();
+    }
+
+    // ---- files in the way, partial files ---------------------------------------------------------
+
+    // a folder stood where the save file belongs at start-up (and, for mainBlocked, still does)
+    private bool mainWasBlocked, mainBlocked;
+
+    /// <summary>Folders where the save file or its companions belong are moved aside; one that cannot be moved is reported.</summary>
+    private void ClearBlockedPlaces()
+    {
+        var s = store!;
+        mainWasBlocked = Directory.Exists(s.MainPath);
+        s.ClearFolderInTheWay(s.MainPath);
+        s.ClearFolderInTheWay(s.TempPath);
+        s.ClearFolderInTheWay(s.BackupPath);
+        while (s.TryTakeMovedAside(out var note)) Log.Warning("SaveData: " + note);
+        mainBlocked = Directory.Exists(s.MainPath);
+        if (mainBlocked)
+            Log.Error($"SaveData: a folder named {saveFileName} is in the way of the save file and cannot be moved; the backup is read, and saving fails until the folder is gone");
+        foreach (var p in new[] { s.TempPath, s.BackupPath })
+            if (Directory.Exists(p)) Log.Error($"SaveData: a folder named {Path.GetFileName(p)} is in the way and cannot be moved");
+    }
+
+    /// <summary>The save file's place holds a folder that stays: play with the backup when it reads.</summary>
+    private void LoadAroundBlockedSaveFile()
+    {
+        var s = store!;
+        if (s.BackupExists)
+        {
+            var report = new UserDataReadReport();
+            var restored = ReadSaveFile(s.BackupPath, report, acceptPlain: true);
+            if (restored != null)
+            {
+                userData = restored;
+                LogReport(report, Path.GetFileName(s.BackupPath));
+                Log.Warning($"SaveData: the profile was read from the backup {Path.GetFileName(s.BackupPath)}");
+                StartupNoticeKey = NoticeBlockedKey;
+                return;
+            }
+        }
+        Log.Warning("SaveData: no readable save file is left; a new profile starts");
+        InitializeUserData();
+        StartupNoticeKey = NoticeNewProfileKey;
+    }
+
+    /// <summary>A file that reads but has members of the wrong type, or lacks members every profile has, is only partly a profile.</summary>
+    private static bool IsPartial(UserDataReadReport r)
+    {
+        if (r.WrongType.Count > 0) return true;
+        foreach (var m in CoreMembers) if (r.Missing.Contains(m)) return true;
+        return false;
+    }
+
+    /// <summary>The save file is only partly a profile: a backup that reads cleanly wins, and the file is kept aside.</summary>
+    private bool TryBackupInsteadOfPartialFile()
+    {
+        var s = store!;
+        if (!s.BackupExists) return false;
+        var report = new UserDataReadReport();
+        var backup = ReadSaveFile(s.BackupPath, report, acceptPlain: true);
+        if (backup == null || IsPartial(report)) return false;
+        string kept = SetAside(s.MainPath);
+        string bak = Path.GetFileName(s.BackupPath);
+        Log.Warning($"SaveData: {saveFileName} is only partly a profile (members of the wrong type or missing); the backup {bak} reads cleanly and is used; the file is kept as {kept}");
+        userData = backup;
+        LogReport(report, bak);
+        StartupNoticeKey = NoticeRestoredKey;
+        return true;
     }
 
     /// <summary>

@@ -50,31 +50,115 @@ public sealed class SaveFileStore
     public bool MainExists => File.Exists(MainPath);
     public bool BackupExists => File.Exists(BackupPath);
 
-    /// <summary>Replaces the save file with <paramref name="content"/>, keeping the old one as the backup. Throws on I/O failure.</summary>
+    /// <summary>Flushes the temporary file to the disk (tests play a failing disk here by throwing).</summary>
+    internal Action<FileStream> FlushToDisk = FlushToDiskChecked;
+
+    /// <summary>
+    /// Writes the file's data through to the disk and throws when the disk does not confirm it. On Unix the
+    /// runtime's own flush lets an I/O error of fsync pass unnoticed, so fsync is called directly and its
+    /// answer checked.
+    /// </summary>
+    public static void FlushToDiskChecked(FileStream fs)
+    {
+        fs.Flush(flushToDisk: false);
+        if (OperatingSystem.IsWindows()) { fs.Flush(flushToDisk: true); return; }
+        int fd = (int)fs.SafeFileHandle.DangerousGetHandle();
+        int result, errno;
+        do
+        {
+            result = Fsync(fd);
+            errno = result < 0 ? System.Runtime.InteropServices.Marshal.GetLastPInvokeError() : 0;
+        } while (result < 0 && errno == 4 /* EINTR */);
+        // EINVAL, EROFS, ENOTSUP: a file that cannot be synchronised (nothing to flush)
+        if (result < 0 && errno is not (22 or 30 or 95))
+            throw new IOException($"the disk did not confirm the write of {System.IO.Path.GetFileName(fs.Name)} (fsync: {System.Runtime.InteropServices.Marshal.GetPInvokeErrorMessage(errno)})", errno);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static extern int Fsync(int fd);
+
+    /// <summary>Folders found in the way of the save file's companions and moved aside by the last writes (read by the game to log them).</summary>
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> movedAside = new();
+    public bool TryTakeMovedAside(out string note) => movedAside.TryDequeue(out note!);
+
+    /// <summary>
+    /// Replaces the save file with <paramref name="content"/>, keeping the old one as the backup. Throws on
+    /// I/O failure, a failed flush included; the save file is then untouched and the temporary file removed.
+    /// </summary>
     public void Write(ReadOnlySpan<byte> content)
     {
         Directory.CreateDirectory(Folder);
-        using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0))
+        ClearFolderInTheWay(TempPath);
+        try
         {
-            if (StepHook != null)
+            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0))
             {
-                int half = content.Length / 2;
-                fs.Write(content[..half]);
-                StepHook(SaveWriteStep.TempPartlyWritten);
-                fs.Write(content[half..]);
-                StepHook(SaveWriteStep.TempWritten);
+                if (StepHook != null)
+                {
+                    int half = content.Length / 2;
+                    fs.Write(content[..half]);
+                    StepHook(SaveWriteStep.TempPartlyWritten);
+                    fs.Write(content[half..]);
+                    StepHook(SaveWriteStep.TempWritten);
+                }
+                else fs.Write(content);
+                FlushToDisk(fs);
+                if (fs.Length != content.Length)
+                    throw new IOException($"the temporary file holds {fs.Length} bytes after the flush instead of {content.Length}");
             }
-            else fs.Write(content);
-            fs.Flush(flushToDisk: true);
+        }
+        catch
+        {
+            TryDelete(TempPath);
+            throw;
         }
         StepHook?.Invoke(SaveWriteStep.TempFlushed);
-        if (File.Exists(MainPath))
+        ClearFolderInTheWay(MainPath);
+        bool keepBackup = ClearFolderInTheWay(BackupPath);
+        if (File.Exists(MainPath) && keepBackup)
         {
             File.Move(MainPath, BackupPath, overwrite: true);
             StepHook?.Invoke(SaveWriteStep.BackupKept);
         }
         File.Move(TempPath, MainPath, overwrite: true);
         StepHook?.Invoke(SaveWriteStep.Replaced);
+    }
+
+    /// <summary>
+    /// A folder where a companion file belongs (a save file, its backup or a temporary file) is moved aside
+    /// ("….blocked-&lt;time&gt;"); true when the place is free now. A folder that cannot be moved stays.
+    /// </summary>
+    public bool ClearFolderInTheWay(string path)
+    {
+        if (!Directory.Exists(path)) return true;
+        try
+        {
+            var target = FreeName(path, "blocked");
+            Directory.Move(path, target);
+            movedAside.Enqueue($"a folder named {Path.GetFileName(path)} was in the way; it is kept as {Path.GetFileName(target)}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>True when a folder (not a file) stands where the save file or a companion belongs.</summary>
+    public bool IsBlockedByFolder(out string name)
+    {
+        foreach (var p in new[] { MainPath, TempPath, BackupPath })
+        {
+            if (Directory.Exists(p)) { name = Path.GetFileName(p); return true; }
+        }
+        name = "";
+        return false;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { if (File.Exists(path)) File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>
@@ -100,7 +184,7 @@ public sealed class SaveFileStore
     {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{path}.{label}-{stamp}";
-        for (int n = 2; File.Exists(target); n++) target = $"{path}.{label}-{stamp}-{n}";
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.{label}-{stamp}-{n}";
         return target;
     }
 }

@@ -38,6 +38,38 @@ public sealed class GooglePluginManager : CSingleton<GooglePluginManager>
         return int.TryParse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : null;
     }
 
+    /// <summary>
+    /// Compares two versions ("1.0.0", "0.99.0") component by component as numbers, a missing component
+    /// counting as 0; null when either is not a dotted list of whole numbers.
+    /// </summary>
+    public static int? CompareVersions(string? a, string? b)
+    {
+        var x = VersionComponents(a);
+        var y = VersionComponents(b);
+        if (x == null || y == null) return null;
+        for (int i = 0; i < Math.Max(x.Length, y.Length); i++)
+        {
+            long p = i < x.Length ? x[i] : 0, q = i < y.Length ? y[i] : 0;
+            if (p != q) return p < q ? -1 : 1;
+        }
+        return 0;
+    }
+
+    private static long[]? VersionComponents(string? version)
+    {
+        if (string.IsNullOrWhiteSpace(version)) return null;
+        var parts = version.Trim().Split('.');
+        var result = new long[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var part = parts[i];
+            if (part.Length == 0 || part.Length > 9) return null;
+            foreach (char ch in part) if (ch < '0' || ch > '9') return null;
+            result[i] = long.Parse(part, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return result;
+    }
+
     /// <summary>The store version text found on a product page, or null when the page has no version.</summary>
     public static string? ExtractStoreVersion(string page)
     {
@@ -66,17 +98,18 @@ public sealed class GooglePluginManager : CSingleton<GooglePluginManager>
         if (!result.Ok) Log.Error("ERROR : " + result.Error + "\nURL : " + url);
         else versionText = ExtractStoreVersion(result.Text);
 
-        int? market = string.IsNullOrEmpty(versionText) ? null : ParseVersionDigits(versionText);
+        // versions are compared component by component: 0.99.0 is older than 1.0.0
+        int? order = string.IsNullOrEmpty(versionText) ? null : CompareVersions(Application.version, versionText);
         var platform = PlatformManager.Instance;
-        if (market == null)
+        if (order == null)
         {
             Log.Error(VersionCheckFailedLog);
             if (platform != null) platform.needUpdate = false;
             yield break;
         }
 
-        marketVersion = market.Value;
-        if (currentVersion < marketVersion)
+        marketVersion = ParseVersionDigits(versionText) ?? 0;
+        if (order < 0)
         {
             Log.Info($"Store version {versionText} is newer than {Application.version}: update required");
             PopupManager.Instance?.ShowAlertPopup(LocalizationManager.GetText("NOTICE_NEED_UPDATE"), static () =>

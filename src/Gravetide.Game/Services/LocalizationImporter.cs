@@ -37,7 +37,16 @@ public static class LocalizationImporter
             ? $"Imported {KeyCount} keys into {WrittenFiles.Count} tables ({SkippedTempRows} TEMP rows skipped)"
             : $"Import failed with {Errors.Count} error(s); no table was written";
 
-        public override string ToString() => Success ? Summary : Summary + "\n" + string.Join("\n", Errors);
+        /// <summary>How many problems are printed; the rest are counted.</summary>
+        public const int ShownErrors = 20;
+
+        public override string ToString()
+        {
+            if (Success) return Summary;
+            var shown = string.Join("\n", Errors.Take(ShownErrors));
+            return Errors.Count <= ShownErrors ? Summary + "\n" + shown
+                : Summary + "\n" + shown + $"\n… and {Errors.Count - ShownErrors} more problem(s)";
+        }
     }
 
     /// <summary>
@@ -45,7 +54,10 @@ public static class LocalizationImporter
     /// (the game's <c>Resources/99.ETC/Datas</c> folder). The tables record <paramref name="csvPath"/> as their
     /// sheet, with "/" separators.
     /// </summary>
-    public static ImportResult Import(string csvPath, string outputFolder)
+    public static ImportResult Import(string csvPath, string outputFolder) => Import(csvPath, outputFolder, csvPath);
+
+    /// <summary>The same, reading <paramref name="csvPath"/> and recording <paramref name="sheetName"/> as the tables' sheet.</summary>
+    public static ImportResult Import(string csvPath, string outputFolder, string sheetName)
     {
         var result = new ImportResult();
         Sheet sheet;
@@ -56,7 +68,7 @@ public static class LocalizationImporter
             return result;
         }
 
-        var tables = BuildTables(sheet, csvPath.Replace('\\', '/'), result);
+        var tables = BuildTables(sheet, sheetName.Replace('\\', '/'), result);
         if (!result.Success) return result;
 
         try
@@ -129,6 +141,9 @@ public static class LocalizationImporter
             }
         }
         result.KeyCount = firstLine.Count;
+        // a sheet without a single text would empty every table of the game
+        if (errors.Count == 0 && firstLine.Count == 0)
+            errors.Add($"{sheetName}: the sheet has a header row but no texts ({result.SkippedTempRows} TEMP rows skipped); the tables are kept as they are");
         return tables;
     }
 

@@ -66,6 +66,8 @@ public class LocalizationImporterTests : IDisposable
     [InlineData(Header + "LEVEL,Lv.{0},Lv.{0},Ур.,Nv. {0},Nv. {0},Lv.{0}\n", "the Russian text has the placeholders [] but the English one [{0}]")]
     [InlineData(Header + "OK,OK,OK,,OK,OK,OK\n", "key \"OK\" has no Russian text")]
     [InlineData(Header + ",OK,OK,OK,OK,OK,OK\n", "line 2: the row has no key")]
+    [InlineData(Header, "the sheet has a header row but no texts")]
+    [InlineData(Header + "TEMP_A,a,a,a,a,a,a\n", "the sheet has a header row but no texts (1 TEMP rows skipped)")]
     public void A_faulty_sheet_is_refused_with_a_clear_error_and_writes_nothing(string csv, string expectedError)
     {
         var output = Path.Combine(folder, "out");
@@ -76,6 +78,18 @@ public class LocalizationImporterTests : IDisposable
         Assert.Empty(result.WrittenFiles);
         Assert.False(Directory.Exists(output) && Directory.EnumerateFiles(output).Any());
         Assert.Contains("no table was written", result.Summary);
+    }
+
+    [Fact]
+    public void A_sheet_with_many_bad_rows_reports_the_first_problems_and_a_count()
+    {
+        var csv = new System.Text.StringBuilder(Header);
+        for (int i = 0; i < 5000; i++) csv.Append($"K{i},text,,x,x,x,x\n");
+        var result = LocalizationImporter.Import(WriteSheet(csv.ToString()), Path.Combine(folder, "out"));
+        var lines = result.ToString().Split('\n');
+        Assert.Equal(1 + LocalizationImporter.ImportResult.ShownErrors + 1, lines.Length);
+        Assert.Equal("Import failed with 5000 error(s); no table was written", lines[0]);
+        Assert.Equal($"… and {5000 - LocalizationImporter.ImportResult.ShownErrors} more problem(s)", lines[^1]);
     }
 
     [Fact]

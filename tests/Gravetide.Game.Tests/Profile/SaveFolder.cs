@@ -23,9 +23,20 @@ internal static class SaveFolder
 
     public static GameHarness BootWith(byte[] saveFile) => BootWith(new Dictionary<string, byte[]> { [Main] = saveFile });
 
-    /// <summary>Every file of a data folder (name → content), leaving out the game's log folder.</summary>
+    /// <summary>
+    /// Every file of a data folder (name → content) as a kill of the game would leave it right now, leaving
+    /// out the game's log folder and the folder's lock (the operating system drops it with the process).
+    /// </summary>
     public static Dictionary<string, byte[]> Snapshot(string dataDir) =>
-        Directory.GetFiles(dataDir).ToDictionary(p => Path.GetFileName(p), File.ReadAllBytes);
+        Directory.GetFiles(dataDir).Where(p => Path.GetFileName(p) != DataFolderLock.FileName)
+            .ToDictionary(p => Path.GetFileName(p), File.ReadAllBytes);
+
+    /// <summary>The files once the profile's changes so far are written (the writer is waited for).</summary>
+    public static Dictionary<string, byte[]> SnapshotAfterSave(string dataDir)
+    {
+        SaveDataManager.Instance?.Flush();
+        return Snapshot(dataDir);
+    }
 
     /// <summary>The save file and its companions in the data folder, in name order.</summary>
     public static string[] FileNames(GameHarness h) =>
@@ -46,8 +57,15 @@ internal static class SaveFolder
         catch (Exception e) when (e is FormatException or System.Security.Cryptography.CryptographicException) { return null; }
     }
 
-    /// <summary>The JSON held by the game's save file right now.</summary>
-    public static string FileJson(GameHarness h) =>
+    /// <summary>The JSON held by the game's save file once the changes made so far are written.</summary>
+    public static string FileJson(GameHarness h)
+    {
+        SaveDataManager.Instance?.Flush();
+        return RawFileJson(h);
+    }
+
+    /// <summary>The JSON held by the game's save file right now, without waiting for anything.</summary>
+    public static string RawFileJson(GameHarness h) =>
         Decrypt(File.ReadAllBytes(Path.Combine(h.DataDir, Main))) ?? throw new Xunit.Sdk.XunitException("SaveData.sav does not decrypt with the shipped key");
 
     /// <summary>The JSON of a new profile whose chosen members are replaced (raw JSON values), e.g. ("coin", "777").</summary>

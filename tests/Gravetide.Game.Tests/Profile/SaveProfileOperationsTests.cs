@@ -10,6 +10,7 @@ public class SaveProfileOperationsTests
     private static void AssertSaves(GameHarness h, Action operation)
     {
         var sdm = SaveDataManager.Instance!;
+        sdm.Flush();
         int marker = 40 + sdm.GetStageInfoDict(StageMode.Hell).Count;
         sdm.UnlockStage(StageMode.Hell, marker);
         Assert.DoesNotContain($",{marker}],", SaveFolder.FileJson(h));
@@ -54,6 +55,7 @@ public class SaveProfileOperationsTests
         Assert.Equal(new[] { 1, 2, 3 }, sdm.GetStageInfoDict(StageMode.Normal).Keys);
         Assert.False(sdm.IsLockedStage(StageMode.Normal, 3));
         Assert.True(sdm.IsLockedStage(StageMode.Hell, 3));
+        sdm.Flush();
 
         sdm.UnlockStage(StageMode.Hell, 2);
         Assert.Equal(2, sdm.SelectedHellStageNumber);
@@ -85,20 +87,21 @@ public class SaveProfileOperationsTests
     }
 
     [Fact]
-    public void Keys_of_every_grade_are_counted_without_clamping_and_other_grades_change_nothing_but_still_save()
+    public void Keys_of_every_grade_are_counted_never_below_zero_and_other_grades_change_nothing_but_still_save()
     {
         using var h = GameHarness.Boot();
         var sdm = SaveDataManager.Instance!;
         Assert.Equal(-1, sdm.GetKeyCount(DropKeyGrade.Nothing));
         sdm.SetKeyCount(DropKeyGrade.Silver, 4);
         sdm.IncreaseKey(DropKeyGrade.Gold, 2);
+        sdm.IncreaseKey(DropKeyGrade.Bronze, 1);
         sdm.DecreaseKey(DropKeyGrade.Bronze, 3);
-        Assert.Equal((-3, 4, 2), (sdm.GetKeyCount(DropKeyGrade.Bronze), sdm.GetKeyCount(DropKeyGrade.Silver), sdm.GetKeyCount(DropKeyGrade.Gold)));
-        Assert.Contains("\"key_bronze\":-3,\"key_silver\":4,\"key_gold\":2,", SaveFolder.FileJson(h));
+        Assert.Equal((0, 4, 2), (sdm.GetKeyCount(DropKeyGrade.Bronze), sdm.GetKeyCount(DropKeyGrade.Silver), sdm.GetKeyCount(DropKeyGrade.Gold)));
+        Assert.Contains("\"key_bronze\":0,\"key_silver\":4,\"key_gold\":2,", SaveFolder.FileJson(h));
 
         AssertSaves(h, () => sdm.SetKeyCount(DropKeyGrade.Nothing, 9));
         AssertSaves(h, () => sdm.IncreaseKey(DropKeyGrade.Nothing, 9));
-        Assert.Contains("\"key_bronze\":-3,\"key_silver\":4,\"key_gold\":2,", SaveFolder.FileJson(h));
+        Assert.Contains("\"key_bronze\":0,\"key_silver\":4,\"key_gold\":2,", SaveFolder.FileJson(h));
     }
 
     [Fact]

@@ -108,7 +108,7 @@ public class SaveRecoveryTests
         {
             AssertAlert(SaveDataManager.NoticeNewProfileKey);
             SaveDataManager.Instance!.Coin = 3500;
-            after = SaveFolder.Snapshot(h.DataDir);
+            after = SaveFolder.SnapshotAfterSave(h.DataDir);
         }
         using var again = SaveFolder.BootWith(after);
         Assert.Null(SaveDataManager.Instance!.StartupNoticeKey);
@@ -180,6 +180,7 @@ public class SaveRecoveryTests
         {
             var sdm = SaveDataManager.Instance!;
             sdm.Coin = 4000; // the old profile, unlike a new one
+            sdm.Flush();
             sdm.Store!.StepHook = s =>
             {
                 if (s != step) return;
@@ -187,12 +188,15 @@ public class SaveRecoveryTests
                 throw new IOException("the power went out");
             };
             sdm.Coin = 5000;
+            h.Step();
+            sdm.Flush();
             sdm.Store.StepHook = null;
             Assert.False(sdm.LastSaveSucceeded);
             Assert.True(h.Log.Contains("SaveData: the profile could not be written to SaveData.sav (IOException: the power went out)"));
 
             // the game goes on and the next change is written in full
             sdm.Coin = 6000;
+            sdm.Flush();
             Assert.True(sdm.LastSaveSucceeded);
             Assert.Equal(6000, SaveFolder.CoinOf(SaveFolder.FileJson(h)));
             var backup = SaveFolder.Decrypt(File.ReadAllBytes(Path.Combine(h.DataDir, SaveFolder.Backup)))!;
@@ -204,5 +208,69 @@ public class SaveRecoveryTests
         Assert.Equal(coinAfterRestart, SaveDataManager.Instance!.Coin);
         Assert.Null(SaveDataManager.Instance.StartupNoticeKey);
         Assert.Empty(Directory.GetFiles(after.DataDir, "SaveData.sav.broken-*"));
+    }
+}
+
+/// <summary>Files that read but are not wholly a profile, and a folder where the save file belongs: a good backup wins.</summary>
+public class SaveBackupWinsTests
+{
+    private static readonly string BackupJson = SaveFolder.ProfileJson(("coin", "4242"), ("gem", "5"));
+
+    [Theory]
+    [InlineData("{\"coin\":\"lots\"}")]
+    [InlineData("{\"weaponList\":5}")]
+    [InlineData("{\"coin\":5}")]
+    public void A_partly_wrong_save_loses_to_a_clean_backup_and_is_kept_aside(string changes)
+    {
+        var node = System.Text.Json.Nodes.JsonNode.Parse(changes)!.AsObject();
+        string json = node.Count == 1 && node.ContainsKey("coin") && node["coin"]!.GetValueKind() == System.Text.Json.JsonValueKind.Number
+            ? changes                                            // a file holding one member of a profile
+            : SaveFolder.ProfileJson(node.Select(p => (p.Key, p.Value!.ToJsonString())).ToArray());
+        var bad = SaveFolder.Encrypted(json);
+        using var h = SaveFolder.BootWith(new Dictionary<string, byte[]>
+        {
+            [SaveFolder.Main] = bad,
+            [SaveFolder.Backup] = SaveFolder.Encrypted(BackupJson),
+        });
+        var sdm = SaveDataManager.Instance!;
+        Assert.Equal((4242, 5), (sdm.Coin, sdm.Gem));
+        Assert.Equal(SaveDataManager.NoticeRestoredKey, sdm.StartupNoticeKey);
+        Assert.True(PopupManager.Instance!.p_Alert!.IsShown);
+        Assert.Equal(bad, File.ReadAllBytes(Assert.Single(Directory.GetFiles(h.DataDir, "SaveData.sav.broken-*"))));
+        Assert.Equal(BackupJson, SaveFolder.FileJson(h));
+    }
+
+    [Fact]
+    public void A_folder_named_like_the_save_file_is_moved_aside_and_the_backup_is_played()
+    {
+        using var h = GameHarness.Boot(beforeBoot: rt =>
+        {
+            var dir = rt.Device.PersistentDataPath;
+            Directory.CreateDirectory(Path.Combine(dir, SaveFolder.Main, "stuff"));
+            File.WriteAllBytes(Path.Combine(dir, SaveFolder.Backup), SaveFolder.Encrypted(BackupJson));
+        });
+        var sdm = SaveDataManager.Instance!;
+        Assert.Equal(4242, sdm.Coin);
+        Assert.Equal(SaveDataManager.NoticeBlockedKey, sdm.StartupNoticeKey);
+        Assert.Equal(LocalizationManager.GetText(SaveDataManager.NoticeBlockedKey), PopupManager.Instance!.p_Alert!.contentText!.text);
+        Assert.Single(Directory.GetDirectories(h.DataDir, "SaveData.sav.blocked-*"));
+        sdm.Coin = 4300;
+        Assert.Equal(4300, SaveFolder.CoinOf(SaveFolder.FileJson(h)));
+        Assert.True(sdm.LastSaveSucceeded);
+    }
+
+    [Theory]
+    [InlineData(true, "")]
+    [InlineData(false, "\r\n  ")]
+    [InlineData(true, "\n")]
+    public void A_byte_order_mark_or_white_space_around_the_text_is_no_damage(bool bom, string space)
+    {
+        var text = SaveFolder.Encrypted(SaveFolder.ProfileJson(("coin", "1234")));
+        var file = (bom ? new byte[] { 0xEF, 0xBB, 0xBF } : Array.Empty<byte>())
+            .Concat(System.Text.Encoding.ASCII.GetBytes(space)).Concat(text).Concat(System.Text.Encoding.ASCII.GetBytes(space + "\n")).ToArray();
+        using var h = SaveFolder.BootWith(file);
+        Assert.Equal(1234, SaveDataManager.Instance!.Coin);
+        Assert.Null(SaveDataManager.Instance.StartupNoticeKey);
+        Assert.Empty(Directory.GetFiles(h.DataDir, "SaveData.sav.broken-*"));
     }
 }

@@ -38,7 +38,8 @@ public class SaveStartupTests
         Assert.True(lines.IndexOf(SaveDataManager.LogNewUser) < lines.IndexOf(SaveDataManager.LogNoSaveFile));
         Assert.Null(sdm.StartupNoticeKey);
         Assert.False(PopupManager.Instance!.p_Alert!.IsShown);
-        Assert.Equal(new[] { SaveFolder.Main, SaveFolder.Backup }, SaveFolder.FileNames(h));
+        // the start-up writes the new profile once, so there is no older file to back up yet
+        Assert.Equal(new[] { SaveFolder.Main }, SaveFolder.FileNames(h));
     }
 
     [Fact]
