@@ -20,7 +20,8 @@ internal static class LobbyRewardsFixture
         var scene = h.Lobby();
         if (scene.mainShop == null)
         {
-            var page = UIFactory.Rect("ShopPage", Canvas(), UIFactory.Center, new Vector2(0, 15), new Vector2(1080, 1490));
+            // beside the screen, where the shop page rests while the stage page shows
+            var page = UIFactory.Rect("ShopPage", Canvas(), UIFactory.Center, new Vector2(-1080, 15), new Vector2(1080, 1490));
             scene.mainShop = ShopPageBuilder.Build(page, scene);
         }
         h.Step(2);
