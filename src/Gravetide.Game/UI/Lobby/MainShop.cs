@@ -14,6 +14,7 @@ public sealed class MainShop : Component
     public const string NotEnoughGemKey = "NOT_ENOUGH_GEM";
     public static readonly Color FreeColor = Color.black;
     public static readonly Color CoolTimeColor = Color.FromHex("#E02B2B");
+    public const float PriceFontSize = 54f;
     public static readonly TimeSpan WoodChestCoolTime = TimeSpan.FromHours(KDefine.WOODCHEST_AD_COOLTIME_HOUR);
 
     public OpenChest? p_OpenChest;
@@ -88,6 +89,7 @@ public sealed class MainShop : Component
         {
             woodChestPriceText.color = FreeColor;
             woodChestPriceText.text = LocalizationManager.GetText(FreeTextKey);
+            LabelFit.Fit(woodChestPriceText, PriceFontSize);
         }
         if (woodChestPurchaseBtn != null) woodChestPurchaseBtn.interactable = true;
     }
@@ -95,7 +97,11 @@ public sealed class MainShop : Component
     /// <summary>The red countdown to the next free wood chest; the button waits until it ends.</summary>
     public void StartWoodChestCoolTime()
     {
-        if (woodChestPriceText != null) woodChestPriceText.color = CoolTimeColor;
+        if (woodChestPriceText != null)
+        {
+            woodChestPriceText.color = CoolTimeColor;
+            woodChestPriceText.fontSize = PriceFontSize; // the countdown fits at full size
+        }
         if (woodChestPurchaseBtn != null) woodChestPurchaseBtn.interactable = false;
         if (coolTimeRoutine != null) StopCoroutine(coolTimeRoutine);
         coolTimeRoutine = null;

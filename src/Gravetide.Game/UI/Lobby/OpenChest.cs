@@ -34,6 +34,8 @@ public sealed class OpenChest : Component
     public bool IsFinished { get; private set; }
 
     private readonly List<ChestReward> rolled = new(5);
+    private Vector2 bgRest;
+    private bool bgRestKnown;
     private Coroutine? openRoutine;
     private Action? onPunchEnd, onDropEnd;
     private WaitUntil? waitEndedOpen;
@@ -85,8 +87,7 @@ public sealed class OpenChest : Component
         }
         if (treasureBgRectTr != null)
         {
-            Tweens.Kill(treasureBgRectTr);
-            treasureBgRectTr.anchoredPosition = Vector2.Zero;
+            RestBackground();
             treasureBgRectTr.TweenPunchPosition(new Vector3(0f, -200f, 0f), PUNCH_SECONDS, 0, 1f).OnComplete(onPunchEnd!);
         }
         else DropChest();
@@ -198,6 +199,16 @@ public sealed class OpenChest : Component
         ResetContent();
     }
 
+    /// <summary>Stops the card's jolt and puts it back where the layout has it.</summary>
+    private void RestBackground()
+    {
+        var bg = treasureBgRectTr;
+        if (bg == null) return;
+        Tweens.Kill(bg);
+        if (!bgRestKnown) { bgRest = bg.anchoredPosition; bgRestKnown = true; }
+        bg.anchoredPosition = bgRest;
+    }
+
     /// <summary>Clears the show: the treasures go, the chest hides (and resets), the buttons hide.</summary>
     public void ResetContent()
     {
@@ -205,11 +216,7 @@ public sealed class OpenChest : Component
         foreach (var t in treasureList)
             if (t.IsAlive()) GameObject.Destroy(t.gameObject);
         treasureList.Clear();
-        if (treasureBgRectTr != null)
-        {
-            Tweens.Kill(treasureBgRectTr);
-            treasureBgRectTr.anchoredPosition = Vector2.Zero;
-        }
+        RestBackground();
         chest?.gameObject.SetActive(false);
         okBtn?.gameObject.SetActive(false);
         retryBtn?.gameObject.SetActive(false);

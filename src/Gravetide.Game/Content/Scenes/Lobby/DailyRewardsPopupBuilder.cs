@@ -31,6 +31,7 @@ public static class DailyRewardsPopupBuilder
         var title = UIFactory.Label("Title", ribbon.transform, LocalizationManager.GetText("DAILY_REWARDS_TITLE"), 54, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 14), new Vector2(600, 100));
         title.wrap = false;
         Shade(title, 3f);
+        LabelFit.Fit(title, 54);
 
         Popup_DailyRewards? popup = null;
         var close = UIFactory.Button(CloseButtonName, window, PopupSprites.ButtonRed, Color.white, "X", 56, UIFactory.TopRight, new Vector2(-20, -20), new Vector2(110, 110), () => popup?.OnTouchCloseButton(0f));
@@ -53,10 +54,13 @@ public static class DailyRewardsPopupBuilder
         var dbl = UIFactory.Button(DoubleButtonName, buttons, UISprites.ButtonOrange, Color.white, "", 0, UIFactory.Center, new Vector2(220, 0), new Vector2(400, 150), () => popup?.OnTouchDouble());
         Deco("AdIcon", dbl.transform, PopupSprites.AdIcon, new Vector2(0f, 0.5f), new Vector2(66, 4), new Vector2(96, 96));
         var dblText = UIFactory.Label("Text", dbl.transform, LocalizationManager.GetText("DAILY_REWARDS_DOUBLE"), 46, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(50, 4), new Vector2(270, 120));
+        dblText.wrap = false;
         Shade(dblText);
+        LabelFit.Fit(dblText, 46);
 
         var comeBack = UIFactory.Label("ComeBack", window, LocalizationManager.GetText("DAILY_REWARDS_COME_BACK"), 40, Ink, TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 130), new Vector2(880, 150), UIFactory.Center);
         comeBack.bold = true;
+        LabelFit.Fit(comeBack, 40);
 
         panel.gameObject.SetActive(false);
         popup = root.gameObject.AddComponent<Popup_DailyRewards>();
@@ -76,6 +80,7 @@ public static class DailyRewardsPopupBuilder
         var dayLabel = UIFactory.Label("DayText", bg.transform, string.Format(LocalizationManager.GetText("DAILY_REWARDS_DAY"), day + 1), 36, Color.white, TextAnchor.MiddleCenter, UIFactory.Top, new Vector2(0, -36), new Vector2(size.X - 20, 56), UIFactory.Center);
         dayLabel.wrap = false;
         Shade(dayLabel);
+        LabelFit.Fit(dayLabel, 36);
         var slot = bg.gameObject.AddComponent<DailyReward>();
         slot.rewardIcon = Deco("RewardIcon", bg.transform, null, UIFactory.Center, new Vector2(0, 4), new Vector2(prize ? 170 : 140, prize ? 170 : 140));
         var value = UIFactory.Label("RewardValue", bg.transform, "", 40, Color.white, TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 38), new Vector2(size.X - 20, 60), UIFactory.Center);

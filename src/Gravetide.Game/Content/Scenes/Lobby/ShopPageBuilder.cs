@@ -35,6 +35,7 @@ public static class ShopPageBuilder
         var price = UIFactory.Label("Price", woodBtn.transform, LocalizationManager.GetText(MainShop.FreeTextKey), 54, MainShop.FreeColor, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(50, 4), new Vector2(260, 110));
         price.bold = true;
         price.wrap = false;
+        LabelFit.Fit(price, MainShop.PriceFontSize);
         shop.woodChestPurchaseBtn = woodBtn;
         shop.woodChestPriceText = price;
 
@@ -57,13 +58,15 @@ public static class ShopPageBuilder
         var card = UIFactory.Image(name, page, UISprites.PanelLight, Color.white, anchor, Vector2.Zero, new Vector2(980, 580), UIFactory.Center).rectTransform();
         var ribbon = UIFactory.Image("Ribbon", card, type == ChestType.Steel ? PopupSprites.RibbonBlue : PopupSprites.RibbonOrange, Color.white, UIFactory.Top, new Vector2(0, 10), new Vector2(620, 146), UIFactory.Center);
         ribbon.raycastTarget = false;
-        var title = UIFactory.Label("Title", ribbon.transform, LocalizationManager.GetText(titleKey), 50, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 12), new Vector2(520, 90));
+        var title = UIFactory.Label("Title", ribbon.transform, LocalizationManager.GetText(titleKey), 50, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 12), new Vector2(450, 90));
         title.wrap = false;
         Shade(title, 3f);
+        LabelFit.Fit(title, 50);
         Deco("Glow", card, PopupSprites.Glow, new Vector2(0.25f, 0.45f), Vector2.Zero, new Vector2(440, 440)).color = new Color(1f, 1f, 1f, 0.8f);
         Deco("ChestPicture", card, Resources.Load<Sprite>(IconRecipes.ChestPath(type)), new Vector2(0.25f, 0.45f), Vector2.Zero, new Vector2(380, 380));
-        var desc = UIFactory.Label("Description", card, description, 36, SoftInk, TextAnchor.MiddleCenter, new Vector2(0.70f, 0.60f), Vector2.Zero, new Vector2(500, 230), UIFactory.Center);
+        var desc = UIFactory.Label("Description", card, description, 36, SoftInk, TextAnchor.MiddleCenter, new Vector2(0.70f, 0.63f), Vector2.Zero, new Vector2(500, 190), UIFactory.Center);
         desc.bold = true;
+        LabelFit.Fit(desc, 36);
         return card;
     }
 
@@ -103,6 +106,7 @@ public static class ShopPageBuilder
         Deco("GemIcon", retry.transform, Resources.Load<Sprite>(IconRecipes.GoodsIconPath(GoodsType.Gem)), new Vector2(0f, 0.5f), new Vector2(56, 4), new Vector2(72, 72));
         var retryText = UIFactory.Label("Text", retry.transform, LocalizationManager.GetText("CHEST_RETRY"), 40, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(36, 4), new Vector2(260, 110));
         Shade(retryText);
+        LabelFit.Fit(retryText, 40);
         ok.gameObject.SetActive(false);
         retry.gameObject.SetActive(false);
         root.gameObject.SetActive(false);
