@@ -244,7 +244,7 @@ public sealed class ADXManager : CSingleton<ADXManager>
                 GrantEnergy();
                 break;
             case RewardedADType.PurchaseWoodChest:
-                Log.Warning($"Rewarded advertisement {type}: {LobbyGrantNotWiredLog} (the shop's wood chest opening); nothing granted");
+                GrantWoodChest();
                 break;
             case RewardedADType.RevivePlayer:
                 var scene = GameScene.Current;
@@ -260,6 +260,19 @@ public sealed class ADXManager : CSingleton<ADXManager>
                 Log.Info($"Rewarded advertisement {type}: nothing to grant by type");
                 break;
         }
+    }
+
+    /// <summary>The wood-chest advertisement: the lobby shop's chest show opens the wood chest.</summary>
+    private static void GrantWoodChest()
+    {
+        var scene = CSceneManager.CurrentSceneManager as MainScene;
+        var show = scene?.mainShop?.p_OpenChest ?? GameObject.FindObjectOfType<OpenChest>();
+        if (show == null)
+        {
+            Log.Warning($"Rewarded advertisement {RewardedADType.PurchaseWoodChest}: no shop is open; nothing granted");
+            return;
+        }
+        show.Show(ChestType.Wood);
     }
 
     /// <summary>The energy advertisement: one more view counted today, +5 energy, and the energy icon burst.</summary>
