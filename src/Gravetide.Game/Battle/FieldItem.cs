@@ -84,8 +84,9 @@ public abstract class FieldItem : CActor
             trailRenderer ??= GetComponentInChildren<TrailRenderer>(true);
             playerTr = CGameSceneManager.playerController != null ? CGameSceneManager.playerController.transform : null;
             var p = tr.position;
-            float dx = Runtime.Current.VisualRandom.Range(-SCATTER_RANGE_X, SCATTER_RANGE_X);
-            float dz = Runtime.Current.VisualRandom.Range(-SCATTER_RANGE_Z, SCATTER_RANGE_Z);
+            // where an item lands decides when the survivor can pick it up: a rule draw
+            float dx = Rng.Range(-SCATTER_RANGE_X, SCATTER_RANGE_X);
+            float dz = Rng.Range(-SCATTER_RANGE_Z, SCATTER_RANGE_Z);
             // Items lie at height 0, so the scatter stays flat on the ground.
             tr.TweenMove(p + new Vector3(dx, p.Y, dz), SCATTER_DURATION).SetEase(Ease.OutQuart).SetId(gameObject).OnComplete(onScatterEnd!);
         }

@@ -37,7 +37,10 @@ public sealed class Key : FieldItem
         if (!rotateTweenAnimation) return;
         SoundManager.Instance?.PlayEffectSound(SFX_KEY_DROP);
         var p = tr.position;
-        var to = new Vector3(Runtime.Current.VisualRandom.Range(p.X - JUMP_RANGE, p.X + JUMP_RANGE), 0f, Runtime.Current.VisualRandom.Range(p.Z - JUMP_RANGE, p.Z + JUMP_RANGE));
+        // where the key lands is where it can be picked up: a rule draw
+        float x = Rng.Range(p.X - JUMP_RANGE, p.X + JUMP_RANGE);
+        float z = Rng.Range(p.Z - JUMP_RANGE, p.Z + JUMP_RANGE);
+        var to = new Vector3(x, 0f, z);
         onLanded ??= OnLanded;
         tr.TweenJump(to, 2f, 3, 0.8f).SetEase(Ease.Linear).OnComplete(onLanded);
     }
