@@ -6,14 +6,17 @@ namespace Gravetide.Game;
 /// <summary>
 /// The zombies on the field: the wave's total and its dead, the progress text of the HUD, and the dead
 /// bodies, which vanish in a puff 1 s after death (2 s for a boss) and go back to their pool 0.1 s later.
-/// The removal that finds the whole wave dead starts the next one. A boss's death ends its wave at once:
-/// generation stops and every zombie on the field dies with it.
+/// The next wave starts once the whole wave is dead and every body is back in its pool, so the pools,
+/// sized for the largest wave, always hold what the next wave asks for. A boss's death ends its wave at
+/// once: generation stops and every zombie on the field dies with it. A zombie that could not be spawned
+/// is taken off the wave's total, so a wave never waits for it.
 /// </summary>
 public sealed class ZombieManager : CSingleton<ZombieManager>
 {
     public const float BODY_REMOVE_DELAY = 1f;
     public const float BOSS_BODY_REMOVE_DELAY = 2f;
     public const float POOL_RETURN_DELAY = 0.1f;
+    public const string LOG_WAVE_SHORT = "Wave: {0} of {1} zombies could not be spawned; the wave counts the {2} that came";
 
     /// <summary>A dead body waiting to be removed: its puff at <see cref="dueAt"/>, then its return 0.1 s after the puff.</summary>
     private struct PendingBody
@@ -125,7 +128,31 @@ public sealed class ZombieManager : CSingleton<ZombieManager>
     private void ReturnBody(Zombie zombie)
     {
         if (zombie.IsAlive()) ZombiePoolManager.Instance?.EnqueueZombie(zombie);
-        if (DieZombieCountOfWave < AllZombieCountOfWave) return;
+        EndWaveIfOver();
+    }
+
+    /// <summary>
+    /// A zombie of the wave could not be spawned (its pool was empty): the wave's total drops by one, and
+    /// if every zombie that did come is already dead and back, the wave ends now.
+    /// </summary>
+    public void SpawnFailed()
+    {
+        if (AllZombieCountOfWave > 0) AllZombieCountOfWave -= 1;
+        UpdateRemainingText();
+        EndWaveIfOver();
+    }
+
+    /// <summary>Logs how many of a wave's zombies never came (the pool ran short).</summary>
+    public static void ReportShortfall(int planned, int failed)
+        => Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, LOG_WAVE_SHORT, failed, planned, planned - failed));
+
+    /// <summary>
+    /// The wave is over when its dead reach its total, no zombie is left on the field and every body is back
+    /// in its pool: the dead count goes back to 0 and the between-wave routine runs.
+    /// </summary>
+    private void EndWaveIfOver()
+    {
+        if (DieZombieCountOfWave < AllZombieCountOfWave || bodies.Count > 0 || zombieListInField.Count > 0) return;
         DieZombieCountOfWave = 0;
         ZombieBattleLinks.StartWave();
     }
