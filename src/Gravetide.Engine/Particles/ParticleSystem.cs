@@ -634,6 +634,41 @@ public sealed class ParticleSystem : Component, ISlotted
         Array.Resize(ref particles, size);
     }
 
+    /// <summary>
+    /// Sizes the particle buffers of this system (and its children) for a whole play, worked out from its
+    /// bursts, rate and longest life and capped at its maximum: a pool that makes an effect ready calls it,
+    /// so the effect's first play in a battle allocates nothing.
+    /// </summary>
+    public void ReserveForPlay(bool withChildren = true)
+    {
+        if (!withChildren || go == null) { ReserveSelf(); return; }
+        reserveList.Clear();
+        gameObject.GetComponentsInChildren(true, reserveList);
+        for (int i = 0; i < reserveList.Count; i++) reserveList[i].ReserveSelf();
+        reserveList.Clear();
+    }
+
+    [ThreadStatic] private static List<ParticleSystem>? reserveListStore;
+    private static List<ParticleSystem> reserveList => reserveListStore ??= new List<ParticleSystem>();
+
+    private void ReserveSelf()
+    {
+        int max = Math.Max(1, main.maxParticles);
+        double peak = 1;
+        if (emission.enabled)
+        {
+            for (int i = 0; i < emission.burstCount; i++)
+            {
+                var b = emission.GetBurst(i);
+                peak += Math.Max(b.minCount, b.maxCount) * (double)Math.Max(1, b.cycleCount);
+            }
+            peak += Math.Max(0f, emission.rateOverTime.MaxValue) * (double)Math.Max(0f, main.startLifetime.MaxValue);
+        }
+        int n = (int)Math.Min(max, Math.Ceiling(peak));
+        EnsureCapacity(n);
+        if (trigger.enabled) EnsureGroupCapacity();
+    }
+
     private void EnsureGroupCapacity()
     {
         int n = particles.Length;

@@ -46,6 +46,8 @@ public sealed class GameScene : CGameSceneManager
 
     public int CurrentCoinValue => currentCoinValue;
 
+    private readonly CountUpLabel coinCount = new();
+
     // prebuilt waits, reused by every pass of the routines
     private WaitForSeconds wait05 = null!;
     private WaitForSeconds wait1 = null!;
@@ -267,7 +269,7 @@ public sealed class GameScene : CGameSceneManager
     public void IncreaseCoin(int increaseCoinValue)
     {
         var label = UI?.coinText;
-        if (label != null) Function.CountingNumber(label, currentCoinValue, currentCoinValue + increaseCoinValue, 0.25f);
+        if (label != null) coinCount.Count(label, currentCoinValue, currentCoinValue + increaseCoinValue, 0.25f);
         currentCoinValue += increaseCoinValue;
         var save = Save;
         if (save != null) save.Coin += increaseCoinValue;
