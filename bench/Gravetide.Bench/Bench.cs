@@ -59,13 +59,13 @@ public sealed class Bench
     {
         for (int i = 0; i < warmupSteps; i++) step();
         var times = new double[measuredSteps];
+        var cpu = new double[measuredSteps];
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
         int gen0 = GC.CollectionCount(0);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long ticksPerMs = Stopwatch.Frequency / 1000;
-        var cpu = new double[measuredSteps];
         for (int i = 0; i < measuredSteps; i++)
         {
             double c0 = ThreadCpu.Milliseconds();

@@ -22,6 +22,9 @@ public sealed class RenderList
     internal void Add(Renderer r)
     {
         if (r.renderSlot >= 0) return;
+        // with nobody reading (headless) the holes are closed once they are half the list: still O(1) a change
+        // (and before the list would grow to make room)
+        if (holes > 0 && (renderers.Count == renderers.Capacity || (holes > 32 && holes * 2 > renderers.Count))) Compact();
         r.renderSlot = renderers.Count;
         renderers.Add(r);
     }
