@@ -60,6 +60,72 @@ public sealed class ZombieManager : CSingleton<ZombieManager>
 
     public void AddZombie(Zombie zombie) => zombieListInField.Add(zombie);
 
+    private static readonly Collider[] nearHits = new Collider[128];
+    /// <summary>The first radius of <see cref="FindNearest"/>'s search; it doubles up to the limit.</summary>
+    public const float NEAR_SEARCH_START = 2f;
+    public const float NEAR_SEARCH_MARGIN = 1f;
+
+    /// <summary>
+    /// The live zombie on the field nearest to <paramref name="from"/> (3-D distance between positions) within
+    /// <paramref name="maxDistance"/>, other than the two given; none when there is none. It asks the physics
+    /// grid for the zombie bodies around the point in growing circles, so a hit in a thick crowd looks at its
+    /// neighbours, not at the whole field; should a circle hold more colliders than it can take, it walks
+    /// the field's list instead.
+    /// </summary>
+    public Zombie? FindNearest(Vector3 from, float maxDistance, Zombie? skip1, Zombie? skip2, out float distance)
+    {
+        distance = float.MaxValue;
+        if (!(maxDistance >= 0f) || zombieListInField.Count == 0) return null;
+        float r = Math.Min(NEAR_SEARCH_START, maxDistance);
+        while (true)
+        {
+            // a unit more than the circle, so a body whose position is inside it is found however its collider sits
+            int n = Physics.OverlapSphereNonAlloc(from, r + NEAR_SEARCH_MARGIN, nearHits, Physics.AllLayers, QueryTriggerInteraction.Collide);
+            if (n >= nearHits.Length) return NearestInList(from, maxDistance, skip1, skip2, out distance);
+            Zombie? best = null;
+            float bestDistance = float.MaxValue;
+            for (int i = 0; i < n; i++)
+            {
+                var c = nearHits[i];
+                nearHits[i] = null!;
+                if (!c.CompareTag(KDefine.TAG_ZOMBIE_BODY)) continue;
+                var z = c.GetComponentInParent<Zombie>();
+                if (z == null || z == skip1 || z == skip2 || !z.IsAlive() || z.IsDie) continue;
+                float d = Vector3.Distance(from, z.transform.position);
+                // a tie goes to the earlier on the field, as a walk over the field's list would choose
+                if (d < bestDistance || (d == bestDistance && best != null && zombieListInField.IndexOf(z) < zombieListInField.IndexOf(best)))
+                {
+                    bestDistance = d;
+                    best = z;
+                }
+            }
+            // a zombie within r has its body inside the circle, so a find within r is the nearest of all
+            if (best != null && bestDistance <= r) { distance = bestDistance; return best; }
+            if (r >= maxDistance)
+            {
+                if (best != null && bestDistance <= maxDistance) { distance = bestDistance; return best; }
+                return null;
+            }
+            r = Math.Min(r * 2f, maxDistance);
+        }
+    }
+
+    private Zombie? NearestInList(Vector3 from, float maxDistance, Zombie? skip1, Zombie? skip2, out float distance)
+    {
+        Zombie? best = null;
+        distance = float.MaxValue;
+        for (int i = 0; i < zombieListInField.Count; i++)
+        {
+            var z = zombieListInField[i];
+            if (z == skip1 || z == skip2 || !z.IsAlive()) continue;
+            float d = Vector3.Distance(from, z.transform.position);
+            if (d < distance) { distance = d; best = z; }
+        }
+        if (best != null && distance <= maxDistance) return best;
+        distance = float.MaxValue;
+        return null;
+    }
+
     /// <summary>Sets the progress text from the wave's dead and total.</summary>
     public void UpdateRemainingText() => SetRemainingText(AllZombieCountOfWave > 0 ? RemianingZombieCountPer : 0f);
 
