@@ -11,7 +11,41 @@ public interface IBenchScenario
 }
 
 /// <summary>The figures of one measured case.</summary>
-public readonly record struct BenchResult(string Case, int N, double MedianMs, double P99Ms, double AllocBytesPerStep, int Gen0, long? Pairs);
+public readonly record struct BenchResult(string Case, int N, double MedianMs, double P99Ms, double AllocBytesPerStep, int Gen0, long? Pairs)
+{
+    /// <summary>Median of the step's CPU time on the measuring thread (none where the system does not tell).</summary>
+    public double? CpuMedianMs { get; init; }
+}
+
+/// <summary>
+/// CPU time of the calling thread: unlike wall time it does not count the moments a busy machine gives the
+/// core to someone else, so ratios between cases hold while other work runs.
+/// </summary>
+public static class ThreadCpu
+{
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec { public long sec; public long nsec; }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec t);
+
+    private const int CLOCK_THREAD_CPUTIME_ID = 3;
+
+    public static readonly bool Available = OperatingSystem.IsLinux() && Probe();
+
+    private static bool Probe()
+    {
+        try { return ClockGetTime(CLOCK_THREAD_CPUTIME_ID, out _) == 0; }
+        catch (Exception) { return false; }
+    }
+
+    public static double Milliseconds()
+    {
+        if (!Available) return 0;
+        ClockGetTime(CLOCK_THREAD_CPUTIME_ID, out var t);
+        return t.sec * 1000.0 + t.nsec / 1e6;
+    }
+}
 
 /// <summary>
 /// Runs a step for a warm-up and then a measured number of steps, timing each step, and prints one
@@ -25,6 +59,7 @@ public sealed class Bench
     {
         for (int i = 0; i < warmupSteps; i++) step();
         var times = new double[measuredSteps];
+        var cpu = new double[measuredSteps];
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
@@ -33,23 +68,29 @@ public sealed class Bench
         long ticksPerMs = Stopwatch.Frequency / 1000;
         for (int i = 0; i < measuredSteps; i++)
         {
+            double c0 = ThreadCpu.Milliseconds();
             long t0 = Stopwatch.GetTimestamp();
             step();
             times[i] = (Stopwatch.GetTimestamp() - t0) / (double)ticksPerMs;
+            cpu[i] = ThreadCpu.Milliseconds() - c0;
         }
         long alloc = GC.GetAllocatedBytesForCurrentThread() - bytes;
         gen0 = GC.CollectionCount(0) - gen0;
         Array.Sort(times);
+        Array.Sort(cpu);
         double median = times[times.Length / 2];
+        double cpuMedian = cpu[cpu.Length / 2];
         double p99 = times[Math.Min(times.Length - 1, (int)Math.Ceiling(times.Length * 0.99) - 1)];
         long? pairs = pairsPerStep?.Invoke();
-        var r = new BenchResult(caseName, n, median, p99, alloc / (double)measuredSteps, gen0, pairs);
+        var r = new BenchResult(caseName, n, median, p99, alloc / (double)measuredSteps, gen0, pairs) { CpuMedianMs = ThreadCpu.Available ? cpuMedian : null };
         Results.Add(r);
-        Console.WriteLine($"BENCH {caseName} n={n} median_ms={median:0.0000} p99_ms={p99:0.0000} alloc_bytes_per_step={r.AllocBytesPerStep:0.#} gen0={gen0}" + (pairs.HasValue ? $" pairs={pairs.Value}" : ""));
+        Console.WriteLine($"BENCH {caseName} n={n} median_ms={median:0.0000} p99_ms={p99:0.0000} alloc_bytes_per_step={r.AllocBytesPerStep:0.#} gen0={gen0}" + (pairs.HasValue ? $" pairs={pairs.Value}" : "")
+            + (r.CpuMedianMs is double c ? $" cpu_median_ms={c:0.0000}" : ""));
         return r;
     }
 
     /// <summary>Prints a ratio line between two results (for growth at N and 2N).</summary>
     public static void Ratio(BenchResult a, BenchResult b) =>
-        Console.WriteLine($"RATIO {b.Case}/{a.Case} median={b.MedianMs / Math.Max(1e-9, a.MedianMs):0.00}x");
+        Console.WriteLine($"RATIO {b.Case}/{a.Case} median={b.MedianMs / Math.Max(1e-9, a.MedianMs):0.00}x"
+            + (a.CpuMedianMs is double ca && b.CpuMedianMs is double cb ? $" cpu_median={cb / Math.Max(1e-9, ca):0.00}x" : ""));
 }

@@ -19,6 +19,10 @@ public static class Program
                              ChineseSimplified, ChineseTraditional, French ...)
           --headless         run the same game with no window, as fast as it runs, in fixed 1/60 s frames
           --frames N         stop after N frames and exit 0
+          --clock "yyyy-MM-dd HH:mm:ss"
+                             with --headless: the local time the game's clock starts at (default: now); it then
+                             moves 1/60 s a frame, so a seeded run replays exactly
+          --trace-hash N     developer: every N frames log one line with a hash of the battle's state
           --screenshot FILE  save the last frame as PNG before exiting (window mode)
           --seed N           seed of the game's random numbers
           --store-url URL    address of the store page the version check reads
@@ -67,6 +71,8 @@ public static class Program
         var rt = Runtime.StartNew(device, opts.Seed);
         // the window never waits for the disk; a headless run waits so that it replays exactly
         GameSettings.SaveWaitsForWriterEachFrame = opts.Headless;
+        if (opts.Clock != null && !opts.Headless) Log.Warning("--clock is used with --headless only; the window keeps the local clock");
+        var headless = opts.Headless ? new HeadlessHost(rt, opts.Clock) : null;
         try
         {
             GameBoot.Boot(rt, new BootOptions { DataFolder = dataDir, Seed = opts.Seed, Stage = opts.Stage, Mode = opts.Mode, Autoplay = opts.Autoplay, Weapon = opts.Weapon });
@@ -92,7 +98,7 @@ public static class Program
         int exitCode = 0;
         try
         {
-            if (opts.Headless) RunHeadless(rt, opts.Frames);
+            if (headless != null) RunHeadless(headless, opts.Frames, opts.TraceHashEvery);
             else
             {
                 if (opts.Screenshot != null && opts.Frames == null) Log.Warning("--screenshot is saved when the game exits: use it with --frames N");
@@ -161,15 +167,12 @@ public static class Program
         return null;
     }
 
-    private static void RunHeadless(Runtime rt, int? frames)
+    private static void RunHeadless(HeadlessHost host, int? frames, int? traceEvery)
     {
-        const float dt = 1f / 60f;
-        for (int i = 0; frames == null || i < frames; i++)
-        {
-            rt.Tick(dt);
-            if (rt.QuitRequested) break;
-            if (rt.ExternalWaits > 0) Thread.Sleep(1); // let the network answer before the frames run away
-        }
+        var rt = host.Runtime;
+        if (traceEvery is int every)
+            host.AfterFrame = h => { if (h.Runtime.Clock.frameCount % every == 0) Log.Info(BattleTrace.Line(h.Runtime)); };
+        host.Run(frames);
         Log.Info($"Headless run ended after {rt.Clock.frameCount} frames in scene {rt.Scenes.Active.name}");
     }
 
@@ -191,6 +194,8 @@ public sealed class CommandLine
     public int? Weapon;
     public int? DrawStatsEvery;
     public int? Frames;
+    public DateTime? Clock;
+    public int? TraceHashEvery;
     public string? Screenshot;
     public int Seed;
     public string? StoreUrl;
@@ -231,6 +236,13 @@ public sealed class CommandLine
                 case "--weapon": o.Weapon = IntValue(1); break;
                 case "--draw-stats": o.DrawStatsEvery = IntValue(1); break;
                 case "--frames": o.Frames = IntValue(1); break;
+                case "--clock":
+                    var clock = Value();
+                    if (!DateTime.TryParseExact(clock, SaveTime.Format, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var start))
+                        throw new ArgumentException($"--clock takes a local time as \"{SaveTime.Format}\", not '{clock}'");
+                    o.Clock = start;
+                    break;
+                case "--trace-hash": o.TraceHashEvery = IntValue(1); break;
                 case "--screenshot": o.Screenshot = Path.GetFullPath(Value()); break;
                 case "--seed": o.Seed = IntValue(int.MinValue); break;
                 case "--store-url": o.StoreUrl = Value(); break;

@@ -27,6 +27,8 @@ public sealed class BattleFirepowerScenario : IBenchScenario
     public void Run(Bench bench)
     {
         BenchResult? first = null;
+        // GRAVETIDE_BENCH_FACTOR=N runs only the case of N times the heaviest wave (for a profiler)
+        if (int.TryParse(Environment.GetEnvironmentVariable("GRAVETIDE_BENCH_FACTOR"), out int only)) { RunCase(bench, only, immortal: false); return; }
         foreach (int factor in new[] { 1, 4 })
         {
             var r = RunCase(bench, factor, immortal: false);
@@ -65,6 +67,7 @@ public sealed class BattleFirepowerScenario : IBenchScenario
         }
         rt.Scenes.LoadSceneImmediate(StageManager.SceneNameOf(1));
         rt.Tick(1f / 60f);
+        SavingOff.Apply(caseName);
 
         // the battle's own loop would offer buffs and generate its waves: hold it, the horde is ours
         var scene = GameObject.FindObjectOfType<GameScene>();

@@ -19,6 +19,8 @@ public sealed class BattleHordeScenario : IBenchScenario
     public void Run(Bench bench)
     {
         BenchResult? first = null;
+        // GRAVETIDE_BENCH_FACTOR=N runs only the case of N times the heaviest wave (for a profiler)
+        if (int.TryParse(Environment.GetEnvironmentVariable("GRAVETIDE_BENCH_FACTOR"), out int only)) { RunCase(bench, only); return; }
         foreach (int factor in new[] { 1, 2, 4 })
         {
             var r = RunCase(bench, factor);

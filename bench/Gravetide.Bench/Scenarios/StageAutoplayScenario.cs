@@ -25,8 +25,10 @@ public sealed class StageAutoplayScenario : IBenchScenario
         GameSettings.StorePageUrl = "http://127.0.0.1:9/store";
         GameSettings.AdCountdownSeconds = 0.5f;
         var rt = Runtime.StartNew(new HeadlessDevice(data), 5);
+        var host = new HeadlessHost(rt);
         GameBoot.Boot(rt, new BootOptions { DataFolder = data, Seed = 5, WriteLogFile = false, Autoplay = true, Weapon = StrongWeapon });
 
+        SavingOff.Apply("stage_autoplay");
         var stageData = StageManager.Instance!.GetStageData(StageMode.Normal, 1)!;
         int heaviestWave = 1, heaviestCount = 0;
         foreach (var w in stageData.waveInfoList)
@@ -50,13 +52,13 @@ public sealed class StageAutoplayScenario : IBenchScenario
             int out_ = battle != null ? ZombieManager.Instance?.zombieListInField.Count ?? 0 : 0;
             bool fighting = out_ > 0;
 
+            host.WaitForOutsideWork();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
-            rt.Tick(1f / 60f);
+            host.Step();
             long t1 = Stopwatch.GetTimestamp();
             long b1 = GC.GetAllocatedBytesForCurrentThread();
             frames++;
-            if (rt.ExternalWaits > 0) Thread.Sleep(1);
 
             if (fighting)
             {

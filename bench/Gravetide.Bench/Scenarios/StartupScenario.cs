@@ -14,21 +14,16 @@ public sealed class StartupScenario : IBenchScenario
         var data = Path.Combine(Path.GetTempPath(), "gravetide-bench-" + Environment.ProcessId);
         GameSettings.StorePageUrl = "http://127.0.0.1:9/store"; // nothing listens: the check fails at once
         var rt = Runtime.StartNew(new HeadlessDevice(data), 1);
+        var host = new HeadlessHost(rt);
         var sw = Stopwatch.StartNew();
         GameBoot.Boot(rt, new BootOptions { DataFolder = data, WriteLogFile = false });
         double bootMs = sw.Elapsed.TotalMilliseconds;
-        int frames = 0;
-        while (rt.Scenes.Active.name != KDefine.NAME_MAIN_SCENE && frames < 3000)
-        {
-            rt.Tick(1f / 60f);
-            frames++;
-            if (rt.ExternalWaits > 0) Thread.Sleep(1); // the version check runs on a real thread
-        }
+        long frames = host.Run(3000, () => rt.Scenes.Active.name == KDefine.NAME_MAIN_SCENE);
         Console.WriteLine($"START boot_ms={bootMs:0.0} lobby_frames={frames} lobby_game_s={frames / 60.0:0.00} wall_ms={sw.Elapsed.TotalMilliseconds:0.0}");
 
-        bench.Measure("frame_lobby", rt.UpdateCount, () => rt.Tick(1f / 60f), 120, 1000);
+        bench.Measure("frame_lobby", rt.UpdateCount, host.Step, 120, 1000);
         rt.Scenes.LoadSceneImmediate(StageManager.SceneNameOf(1));
-        bench.Measure("frame_stage", rt.UpdateCount, () => rt.Tick(1f / 60f), 120, 1000);
+        bench.Measure("frame_stage", rt.UpdateCount, host.Step, 120, 1000);
         GameBoot.Shutdown(rt);
         try { Directory.Delete(data, true); } catch { }
     }

@@ -12,7 +12,24 @@ public sealed class GameRandom
 
     public GameRandom(int seed) { Seed = seed; rng = new System.Random(seed); }
 
+    /// <summary>Starts the stream again from <paramref name="seed"/>, which becomes the run's seed.</summary>
     public void Reseed(int seed) { Seed = seed; rng = new System.Random(seed); }
+
+    /// <summary>
+    /// Starts the stream again from the run's <see cref="Seed"/> mixed with <paramref name="salt"/> (a battle
+    /// starts its own stream this way, so what came before it never changes it). The run's seed is kept.
+    /// </summary>
+    public void ReseedFrom(int salt) => rng = new System.Random(Mix(Seed, salt));
+
+    /// <summary>A well-spread combination of two numbers (one round of a 64-bit finaliser).</summary>
+    public static int Mix(int a, int b)
+    {
+        ulong z = ((ulong)(uint)a << 32) | (uint)b;
+        z = (z ^ (z >> 30)) * 0xbf58476d1ce4e5b9UL;
+        z = (z ^ (z >> 27)) * 0x94d049bb133111ebUL;
+        z ^= z >> 31;
+        return (int)(z ^ (z >> 32));
+    }
 
     /// <summary>Integer in [minInclusive, maxExclusive); returns min when the range is empty.</summary>
     public int Range(int minInclusive, int maxExclusive) => maxExclusive <= minInclusive ? minInclusive : rng.Next(minInclusive, maxExclusive);

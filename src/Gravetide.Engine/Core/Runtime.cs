@@ -33,13 +33,39 @@ public sealed class Runtime
     public bool QuitRequested { get; private set; }
     private int externalWaits;
 
+    private readonly object externalGate = new();
+
     /// <summary>
-    /// How many outside requests (network, sockets) the game is waiting on right now. A headless loop that
-    /// runs faster than real time gives those threads a moment while this is above zero.
+    /// How many pieces of outside work (a web request, the advertising provider's thread) the game is waiting
+    /// on right now. The headless host runs no frame while this is above zero (<see cref="WaitForExternalWork"/>),
+    /// so their results arrive on a frame fixed by the request, not by the thread scheduler.
     /// </summary>
     public int ExternalWaits => Volatile.Read(ref externalWaits);
     public void BeginExternalWait() => Interlocked.Increment(ref externalWaits);
-    public void EndExternalWait() => Interlocked.Decrement(ref externalWaits);
+
+    /// <summary>The outside work is done (its result is already queued for the main thread, if it has one).</summary>
+    public void EndExternalWait()
+    {
+        if (Interlocked.Decrement(ref externalWaits) > 0) return;
+        lock (externalGate) Monitor.PulseAll(externalGate);
+    }
+
+    /// <summary>Blocks until no outside work is pending; false when <paramref name="timeout"/> ran out first.</summary>
+    public bool WaitForExternalWork(TimeSpan timeout)
+    {
+        if (ExternalWaits <= 0) return true;
+        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (externalGate)
+        {
+            while (ExternalWaits > 0)
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0) return false;
+                Monitor.Wait(externalGate, (int)Math.Min(left, int.MaxValue));
+            }
+        }
+        return true;
+    }
 
     /// <summary>True between the start and the end of a frame's tick.</summary>
     public bool InFrame { get; private set; }

@@ -7,9 +7,11 @@ internal interface ISlotted
 }
 
 /// <summary>
-/// The members of a per-frame pass (animators, particle systems): adding and removing is O(1), a member
-/// removed during a pass leaves a hole that is closed once the pass ends, so callbacks may switch objects
-/// on and off freely. Nothing is allocated after the array has grown to the largest crowd.
+/// The members of a per-frame pass (animators, particle systems): adding and removing is O(1). A removed
+/// member leaves a hole; the holes are closed once, when the next pass begins (or ends), keeping the order
+/// of the rest, so a frame that switches off many objects costs one sweep, not one sweep per object, and
+/// callbacks may switch objects on and off freely. Nothing is allocated after the array has grown to the
+/// largest crowd.
 /// </summary>
 internal sealed class SlotList<T> where T : class, ISlotted
 {
@@ -42,10 +44,13 @@ internal sealed class SlotList<T> where T : class, ISlotted
         items[slot] = null;
         slot = -1;
         holes++;
-        if (!inPass) Compact();
     }
 
-    public void BeginPass() => inPass = true;
+    public void BeginPass()
+    {
+        if (holes > 0) Compact();
+        inPass = true;
+    }
 
     public void EndPass()
     {

@@ -19,7 +19,19 @@ public class Transform : Component
     private int version;
 
     /// <summary>Grows every time this transform or one of its ancestors moves (cheap change detection).</summary>
-    public int Version => version;
+    public int Version { get { if (pending) ClearPendingUp(); return version; } }
+
+    /// <summary>
+    /// Marked, with everything below it, by a move, and nothing of it read since (neither its world values
+    /// nor its version). Always true of a whole subtree at once: a second move of such a transform before
+    /// anything reads it need not walk the subtree again.
+    /// </summary>
+    private bool pending;
+
+    private void ClearPendingUp()
+    {
+        for (var t = this; t != null && t.pending; t = t.parentRef) t.pending = false;
+    }
 
     public Transform? parent
     {
@@ -198,15 +210,23 @@ public class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>
+    /// This transform and everything below it must recompute their world values, and their versions move.
+    /// A transform still pending from an earlier move has had nothing of its subtree read since, so the walk
+    /// stops there: moving a deep hierarchy (a zombie's rig) twice between reads costs the walk once.
+    /// </summary>
     protected void MarkDirty()
     {
         version++;
+        if (pending) return;
+        pending = true;
         dirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     private void Refresh()
     {
+        if (pending) ClearPendingUp();
         if (!dirty) return;
         var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
         if (parentRef != null)

@@ -24,15 +24,20 @@ public sealed class LocalWallClock : WallClock
 public sealed class SimulatedWallClock : WallClock
 {
     private long elapsedTicks;
+    private long frames;
+    /// <summary>A headless frame's length as the runtime is handed it (1/60 s in single precision).</summary>
+    private const float FrameSeconds = 1f / 60f;
 
     public SimulatedWallClock(DateTime start) { Start = DateTime.SpecifyKind(start, DateTimeKind.Local); }
 
     public DateTime Start { get; }
 
-    public override DateTime Now => Start.AddTicks(Interlocked.Read(ref elapsedTicks));
+    /// <summary>Whole 1/60 s frames count exactly (60 of them are one second to the tick); other steps by their length.</summary>
+    public override DateTime Now => Start.AddTicks(Interlocked.Read(ref elapsedTicks) + Interlocked.Read(ref frames) * TimeSpan.TicksPerSecond / 60);
 
     public override void Advance(double realSeconds)
     {
+        if (realSeconds == FrameSeconds) { Interlocked.Increment(ref frames); return; }
         if (realSeconds > 0) Interlocked.Add(ref elapsedTicks, (long)Math.Round(realSeconds * TimeSpan.TicksPerSecond));
     }
 

@@ -119,6 +119,13 @@ public sealed class NavigationWorld : IFrameSystem
         for (int i = 0; i < agentCount; i++) agents[i].Commit(dt);
     }
 
+    /// <summary>
+    /// At most this many overlapping neighbours push one agent in a step: the push is capped at half the
+    /// agent's radius anyway, so a thicker crowd only adds cost, and the cost per agent stays bounded
+    /// however tightly a horde packs round the survivor.
+    /// </summary>
+    public const int MaxSeparationNeighbours = 8;
+
     /// <summary>Pushes overlapping agents apart; each agent's share depends on the priorities of the two.</summary>
     private void Separate()
     {
@@ -144,11 +151,12 @@ public sealed class NavigationWorld : IFrameSystem
         {
             var a = agents[i];
             var push = Vector3.Zero;
-            for (int dz = -1; dz <= 1; dz++)
-                for (int dx = -1; dx <= 1; dx++)
+            int pushers = 0;
+            for (int dz = -1; dz <= 1 && pushers < MaxSeparationNeighbours; dz++)
+                for (int dx = -1; dx <= 1 && pushers < MaxSeparationNeighbours; dx++)
                 {
                     int cx = a.hashCellX + dx, cz = a.hashCellZ + dz;
-                    for (int j = bucketHead[Hash(cx, cz) & mask]; j >= 0; j = nextInBucket[j])
+                    for (int j = bucketHead[Hash(cx, cz) & mask]; j >= 0 && pushers < MaxSeparationNeighbours; j = nextInBucket[j])
                     {
                         if (j == i) continue;
                         var o = agents[j];
@@ -169,6 +177,7 @@ public sealed class NavigationWorld : IFrameSystem
                             n = new Vector3(MathF.Cos(ang), 0f, MathF.Sin(ang));
                         }
                         push += n * ((rr - d) * share * k);
+                        pushers++;
                     }
                 }
             float lim = a.radius * 0.5f;

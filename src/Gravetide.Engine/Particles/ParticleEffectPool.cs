@@ -123,6 +123,7 @@ public sealed class ParticleEffectPool
             GameObject.Destroy(go);
             return null;
         }
+        ps.ReserveForPlay();
         var e = new Entry { go = go, ps = ps };
         ps.stopped += onStopped;
         ListFor(template).Add(e);

@@ -8,7 +8,8 @@ namespace Gravetide.Engine;
 /// bursts over its cycle, and runs its trigger module, so effects that hurt (lightning, streams) work the
 /// same with or without a window. Particles live in a fixed array sized up to
 /// <see cref="MainModule.maxParticles"/>; a step allocates nothing. Jitter comes from the runtime's visual
-/// random source, so drawing never changes a battle.
+/// random source, so drawing never changes a battle; a system with its trigger module on hurts, so it
+/// draws from the rule source instead.
 /// <para>
 /// Child systems are the particle systems on descendant objects: <see cref="Play"/>, <see cref="Stop"/>,
 /// <see cref="Clear"/> and <see cref="IsAlive"/> take them along unless told otherwise. When a played
@@ -188,7 +189,7 @@ public sealed class ParticleSystem : Component, ISlotted
     {
         if (emitCount <= 0) return;
         CacheTransform();
-        random = Runtime.Current.VisualRandom;
+        random = RandomSource();
         float tn = main.duration > 0f ? cycleTime / main.duration : 0f;
         for (int i = 0; i < emitCount; i++) Spawn(0f, tn);
         UpdateLooks(0, count);
@@ -240,6 +241,13 @@ public sealed class ParticleSystem : Component, ISlotted
 
     // ----- the step -----
 
+    /// <summary>
+    /// A system whose particles report trigger contacts takes part in the rules (the game's streams and
+    /// lightning deal damage through them), so it draws from the rule source; every other system is only
+    /// a look and draws from the visual one.
+    /// </summary>
+    private GameRandom RandomSource() => trigger.enabled ? Runtime.Current.Random : Runtime.Current.VisualRandom;
+
     internal void Step(float frameSeconds)
     {
         if (paused) return;
@@ -247,7 +255,7 @@ public sealed class ParticleSystem : Component, ISlotted
         if (!(dt > 0f)) return;
         if (count == 0 && state != RunState.Playing) { if (state == RunState.Stopping) state = RunState.Stopped; return; }
         CacheTransform();
-        random = Runtime.Current.VisualRandom;
+        random = RandomSource();
 
         AgeAndMove(dt);
         if (state == RunState.Playing && !emissionDone) EmitOver(dt);
@@ -624,6 +632,41 @@ public sealed class ParticleSystem : Component, ISlotted
         int size = Math.Min(max, Math.Max(needed, Math.Max(16, particles.Length * 2)));
         if (size < needed) size = needed;
         Array.Resize(ref particles, size);
+    }
+
+    /// <summary>
+    /// Sizes the particle buffers of this system (and its children) for a whole play, worked out from its
+    /// bursts, rate and longest life and capped at its maximum: a pool that makes an effect ready calls it,
+    /// so the effect's first play in a battle allocates nothing.
+    /// </summary>
+    public void ReserveForPlay(bool withChildren = true)
+    {
+        if (!withChildren || go == null) { ReserveSelf(); return; }
+        reserveList.Clear();
+        gameObject.GetComponentsInChildren(true, reserveList);
+        for (int i = 0; i < reserveList.Count; i++) reserveList[i].ReserveSelf();
+        reserveList.Clear();
+    }
+
+    [ThreadStatic] private static List<ParticleSystem>? reserveListStore;
+    private static List<ParticleSystem> reserveList => reserveListStore ??= new List<ParticleSystem>();
+
+    private void ReserveSelf()
+    {
+        int max = Math.Max(1, main.maxParticles);
+        double peak = 1;
+        if (emission.enabled)
+        {
+            for (int i = 0; i < emission.burstCount; i++)
+            {
+                var b = emission.GetBurst(i);
+                peak += Math.Max(b.minCount, b.maxCount) * (double)Math.Max(1, b.cycleCount);
+            }
+            peak += Math.Max(0f, emission.rateOverTime.MaxValue) * (double)Math.Max(0f, main.startLifetime.MaxValue);
+        }
+        int n = (int)Math.Min(max, Math.Ceiling(peak));
+        EnsureCapacity(n);
+        if (trigger.enabled) EnsureGroupCapacity();
     }
 
     private void EnsureGroupCapacity()

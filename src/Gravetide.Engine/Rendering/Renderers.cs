@@ -6,6 +6,8 @@ namespace Gravetide.Engine;
 public abstract class Renderer : Component
 {
     private Material? mat;
+    /// <summary>Place in the runtime's <see cref="RenderList"/> while listed, else −1.</summary>
+    internal int renderSlot = -1;
     public Material? sharedMaterial;
     public int sortingOrder;
     /// <summary>Drawn after the opaque world, without depth writes (effects, rings, shadows).</summary>

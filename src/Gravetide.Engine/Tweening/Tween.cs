@@ -27,6 +27,8 @@ public abstract class Tween
     internal bool relative;
     internal Action? onStart, onUpdate, onComplete, onKill;
 
+    /// <summary>Handed back to the runner once killed (see <see cref="TweenSettingsExtensions.SetRecyclable{T}"/>).</summary>
+    internal bool recyclable;
     internal bool killed;
     internal bool playing = true;
     internal bool started;
@@ -40,6 +42,18 @@ public abstract class Tween
     private TweenWait? wait;
 
     internal Tween() { }
+
+    /// <summary>Back to the state of a freshly made tween (a recycled one is about to be handed out again).</summary>
+    internal void ResetTween()
+    {
+        runner = null; parent = null; target = null; id = null;
+        ease = default; delay = 0f; loops = 1; loopType = default;
+        realTime = false; autoKill = true; relative = false; recyclable = false;
+        onStart = onUpdate = onComplete = onKill = null;
+        killed = false; playing = true; started = false; complete = false; delayDone = false; completing = false;
+        elapsed = 0; delayElapsed = 0; seqStart = 0;
+        wait = null;
+    }
 
     /// <summary>Seconds of one loop, without the delay.</summary>
     public float Duration => (float)LoopDuration;

@@ -10,6 +10,8 @@ public sealed class TweenRunner : IFrameSystem
 {
     private readonly Runtime runtime;
     private readonly List<Tween> tweens = new(64);
+    /// <summary>Killed recyclable tweeners waiting to be handed out again.</summary>
+    private readonly Stack<Tweener> free = new(64);
     private int iterating;
 
     /// <summary>The ease a new tweener gets (sequences start linear).</summary>
@@ -26,6 +28,18 @@ public sealed class TweenRunner : IFrameSystem
 
     /// <summary>The current runtime's runner if one exists (lookups never create one).</summary>
     internal static TweenRunner? CurrentOrNull => Runtime.CurrentOrNull?.TryService<TweenRunner>();
+
+    /// <summary>Recycled tweeners ready to be handed out (for tests and benchmarks).</summary>
+    public int FreeCount => free.Count;
+
+    /// <summary>A tweener set up as new: a recycled one when there is one, else a new object.</summary>
+    internal Tweener MakeTweener(TweenKind kind, object? subject, float duration, System.Numerics.Vector4 end)
+    {
+        if (free.Count == 0) return new Tweener(kind, subject, duration, end);
+        var t = free.Pop();
+        t.Init(kind, subject, duration, end);
+        return t;
+    }
 
     internal T Add<T>(T tween) where T : Tween
     {
@@ -68,7 +82,11 @@ public sealed class TweenRunner : IFrameSystem
         for (int r = 0; r < tweens.Count; r++)
         {
             var t = tweens[r];
-            if (t.killed || t.parent != null) continue;
+            if (t.killed || t.parent != null)
+            {
+                if (t.killed && t.recyclable && t.parent == null && t is Tweener tw) { tw.Recycle(); free.Push(tw); }
+                continue;
+            }
             if (w != r) tweens[w] = t;
             w++;
         }

@@ -46,6 +46,14 @@ public static class TweenSettingsExtensions
     /// <summary>Called once when the tween is killed, by hand, after completing, or because its target was destroyed.</summary>
     public static T OnKill<T>(this T t, Action callback) where T : Tween { t.onKill = callback; return t; }
 
+    /// <summary>
+    /// Once this tween is killed (by completing, by hand or by target), its object is reused for a later tween
+    /// instead of being left to the collector: for the many short tweens of a battle (drops, flights, counts).
+    /// Only for a tween nobody keeps a reference to: find it again by its target or id, never through the
+    /// object, which may by then be driving something else. A tween placed in a sequence is never reused.
+    /// </summary>
+    public static T SetRecyclable<T>(this T t) where T : Tween { t.recyclable = true; return t; }
+
     public static T Pause<T>(this T t) where T : Tween { t.PauseNow(); return t; }
 
     public static T Play<T>(this T t) where T : Tween { t.PlayNow(); return t; }

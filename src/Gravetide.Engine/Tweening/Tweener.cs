@@ -46,13 +46,28 @@ public sealed class Tweener : Tween
     internal Func<Color>? getColor;
     internal Action<Color>? setColor;
 
-    internal Tweener(TweenKind kind, object? subject, float duration, Vector4 endValue)
+    internal Tweener(TweenKind kind, object? subject, float duration, Vector4 endValue) => Init(kind, subject, duration, endValue);
+
+    /// <summary>Sets the tweener up as new (also for a recycled one).</summary>
+    internal void Init(TweenKind kind, object? subject, float duration, Vector4 endValue)
     {
         this.kind = kind;
         this.subject = subject;
         target = subject;
         this.duration = duration > 0f ? duration : 0f;
         endInput = endValue;
+    }
+
+    /// <summary>Clears everything a use left behind, so the runner can hand the object out again.</summary>
+    internal void Recycle()
+    {
+        ResetTween();
+        kind = default; subject = null; duration = 0f;
+        endInput = startV = endV = changeV = default;
+        axisMask = 0b111; property = null; rotateMode = default;
+        startQ = endQ = default; loopAxis = default; loopAngle = 0f; power = 0f; count = 0; elasticity = 0f;
+        getFloat = null; setFloat = null; getVector2 = null; setVector2 = null;
+        getVector3 = null; setVector3 = null; getColor = null; setColor = null;
     }
 
     internal override double LoopDuration => duration;

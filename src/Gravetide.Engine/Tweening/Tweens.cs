@@ -88,7 +88,8 @@ public static class Tweens
     internal static Tweener Make(TweenKind kind, object? subject, float duration, Vector4 end)
     {
         var runner = TweenRunner.Current;
-        var t = new Tweener(kind, subject, duration, end) { ease = runner.DefaultEase };
+        var t = runner.MakeTweener(kind, subject, duration, end);
+        t.ease = runner.DefaultEase;
         return runner.Add(t);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Gravetide.Engine;
 
@@ -37,8 +36,8 @@ public abstract class FieldItem : CActor
     public Transform? playerTr;
     /// <summary>The first trail among the children, inactive ones included (only with <see cref="isFollow"/>).</summary>
     public TrailRenderer? trailRenderer;
-    /// <summary>The flight to the survivor, or none.</summary>
-    public Coroutine? moveCoroutine;
+    /// <summary>True from the end of the scatter until the item leaves the field: it is on its way to the survivor.</summary>
+    public bool IsFlying => flightDueAt >= 0f;
 
     /// <summary>True while the item waits in its pool (guards against handing it back twice).</summary>
     internal bool isPooled;
@@ -47,9 +46,11 @@ public abstract class FieldItem : CActor
 
     private bool prepared;
     private Action? onScatterEnd;
-    private WaitForSeconds? flightWait;
-    private WaitForSeconds? hideWait;
-    private Coroutine? hideCoroutine;
+    // game times at which the flight starts moving and the untouched item hides (−1: not planned); the
+    // frame's update checks them, so a drop starts no routine and allocates nothing
+    private float flightDueAt = -1f;
+    private bool flightMoving;
+    private float hideDueAt = -1f;
 
     /// <summary>
     /// Seconds an untouched item lies on the field before it hides itself (back to its pool); 0 for items
@@ -66,8 +67,6 @@ public abstract class FieldItem : CActor
         if (prepared) return;
         prepared = true;
         onScatterEnd = OnScatterEnd;
-        flightWait = new WaitForSeconds(FLIGHT_DELAY);
-        if (HideAfterSeconds > 0f) hideWait = new WaitForSeconds(HideAfterSeconds);
     }
 
     /// <summary>Puts the item on the field where the pool placed it, with its template's animations.</summary>
@@ -76,52 +75,60 @@ public abstract class FieldItem : CActor
         Prepare();
         gameObject.SetActive(true);
         if (rotateTweenAnimation)
-            tr.TweenRotate(rotateEuler, Runtime.Current.VisualRandom.Range(2f, 3f), RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+            tr.TweenRotate(rotateEuler, Runtime.Current.VisualRandom.Range(2f, 3f), RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).SetRecyclable();
         if (upDownTweenAnimation)
-            tr.TweenMoveY(BOB_HEIGHT, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+            tr.TweenMoveY(BOB_HEIGHT, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetRecyclable();
         if (isFollow)
         {
             trailRenderer ??= GetComponentInChildren<TrailRenderer>(true);
             playerTr = CGameSceneManager.playerController != null ? CGameSceneManager.playerController.transform : null;
             var p = tr.position;
-            float dx = Runtime.Current.VisualRandom.Range(-SCATTER_RANGE_X, SCATTER_RANGE_X);
-            float dz = Runtime.Current.VisualRandom.Range(-SCATTER_RANGE_Z, SCATTER_RANGE_Z);
+            // where an item lands decides when the survivor can pick it up: a rule draw
+            float dx = Rng.Range(-SCATTER_RANGE_X, SCATTER_RANGE_X);
+            float dz = Rng.Range(-SCATTER_RANGE_Z, SCATTER_RANGE_Z);
             // Items lie at height 0, so the scatter stays flat on the ground.
-            tr.TweenMove(p + new Vector3(dx, p.Y, dz), SCATTER_DURATION).SetEase(Ease.OutQuart).SetId(gameObject).OnComplete(onScatterEnd!);
+            tr.TweenMove(p + new Vector3(dx, p.Y, dz), SCATTER_DURATION).SetEase(Ease.OutQuart).SetId(gameObject).OnComplete(onScatterEnd!).SetRecyclable();
         }
     }
 
     private void OnScatterEnd()
     {
         if (!gameObject.activeInHierarchy || isPooled) return;
-        moveCoroutine = StartCoroutine(MoveToPlayer());
+        flightDueAt = Time.time + FLIGHT_DELAY;
+        flightMoving = false;
     }
 
     /// <summary>
     /// The flight to the survivor: after a short pause the trail comes on and the item chases the survivor
     /// on the ground plane, its acceleration stepping up every 3 units of speed (15, 30, 45, … per second²).
-    /// It only ends when the item is collected.
+    /// It only ends when the item is collected. An untouched item that hides does so here too.
     /// </summary>
-    private IEnumerator MoveToPlayer()
+    protected override void Update()
     {
-        yield return flightWait;
-        if (trailRenderer != null)
+        if (hideDueAt >= 0f && Time.time >= hideDueAt)
         {
-            trailRenderer.Clear();
-            trailRenderer.emitting = true;
+            hideDueAt = -1f;
+            if (IsOnField) BattleManager.Instance?.EnqueueItem(this);
+            return;
         }
-        FlightSpeed = 0f;
-        while (true)
+        if (flightDueAt < 0f || Time.time < flightDueAt) return;
+        if (!flightMoving)
         {
-            float dt = Time.deltaTime;
-            FlightSpeed = NextFlightSpeed(FlightSpeed, dt);
-            if (playerTr != null)
+            flightMoving = true;
+            if (trailRenderer != null)
             {
-                var here = tr.position;
-                var sp = playerTr.position;
-                tr.position = MathUtil.MoveTowards(here, new Vector3(sp.X, here.Y, sp.Z), dt * FlightSpeed);
+                trailRenderer.Clear();
+                trailRenderer.emitting = true;
             }
-            yield return null;
+            FlightSpeed = 0f;
+        }
+        float dt = Time.deltaTime;
+        FlightSpeed = NextFlightSpeed(FlightSpeed, dt);
+        if (playerTr != null)
+        {
+            var here = tr.position;
+            var sp = playerTr.position;
+            tr.position = MathUtil.MoveTowards(here, new Vector3(sp.X, here.Y, sp.Z), dt * FlightSpeed);
         }
     }
 
@@ -133,15 +140,8 @@ public abstract class FieldItem : CActor
         if (HideAfterSeconds > 0f && !isPooled)
         {
             Prepare();
-            hideCoroutine = StartCoroutine(HideLater());
+            hideDueAt = Time.time + HideAfterSeconds;
         }
-    }
-
-    private IEnumerator HideLater()
-    {
-        yield return hideWait;
-        hideCoroutine = null;
-        if (IsOnField) BattleManager.Instance?.EnqueueItem(this);
     }
 
     /// <summary>Leaving the field: trail, flight, timer and animations stop; back to the origin.</summary>
@@ -152,8 +152,9 @@ public abstract class FieldItem : CActor
             trailRenderer.emitting = false;
             trailRenderer.Clear();
         }
-        StopRoutine(ref moveCoroutine);
-        StopRoutine(ref hideCoroutine);
+        flightDueAt = -1f;
+        flightMoving = false;
+        hideDueAt = -1f;
         FlightSpeed = 0f;
         Tweens.Kill(tr);
         Tweens.Kill(gameObject);
@@ -161,9 +162,4 @@ public abstract class FieldItem : CActor
         if (rotateTweenAnimation) tr.rotation = Quaternion.Identity;
     }
 
-    private void StopRoutine(ref Coroutine? routine)
-    {
-        if (routine != null && !routine.IsFinished) StopCoroutine(routine);
-        routine = null;
-    }
 }

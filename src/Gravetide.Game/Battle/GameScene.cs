@@ -46,6 +46,8 @@ public sealed class GameScene : CGameSceneManager
 
     public int CurrentCoinValue => currentCoinValue;
 
+    private readonly CountUpLabel coinCount = new();
+
     // prebuilt waits, reused by every pass of the routines
     private WaitForSeconds wait05 = null!;
     private WaitForSeconds wait1 = null!;
@@ -57,8 +59,25 @@ public sealed class GameScene : CGameSceneManager
     private WaitUntil waitWarpFadeIn = null!;
     private WaitUntil waitWarpFadeEnd = null!;
 
+    /// <summary>Battles started in this game world (part of each battle's seed).</summary>
+    private sealed class BattleCount { public int started; }
+
+    /// <summary>
+    /// The rule stream of a battle: the run's seed mixed with the stage, the mode and how many battles this
+    /// run has started, so a battle replays the same whatever the lobby drew before it.
+    /// </summary>
+    public static void ReseedBattle(Runtime rt, int stage, StageMode mode)
+    {
+        var count = rt.Service(static _ => new BattleCount());
+        count.started++;
+        rt.Random.ReseedFrom(GameRandom.Mix(GameRandom.Mix(stage, (int)mode), count.started));
+    }
+
     protected override void Awake()
     {
+        var rt = Runtime.Current;
+        var stages = StageManager.Instance;
+        ReseedBattle(rt, stages?.SelectedStageNumber ?? 0, stages?.CurrentStageMode ?? StageMode.Normal);
         base.Awake();
         current = this;
         currentRuntime = Runtime.CurrentOrNull;
@@ -250,7 +269,7 @@ public sealed class GameScene : CGameSceneManager
     public void IncreaseCoin(int increaseCoinValue)
     {
         var label = UI?.coinText;
-        if (label != null) Function.CountingNumber(label, currentCoinValue, currentCoinValue + increaseCoinValue, 0.25f);
+        if (label != null) coinCount.Count(label, currentCoinValue, currentCoinValue + increaseCoinValue, 0.25f);
         currentCoinValue += increaseCoinValue;
         var save = Save;
         if (save != null) save.Coin += increaseCoinValue;

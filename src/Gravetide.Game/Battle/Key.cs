@@ -37,16 +37,19 @@ public sealed class Key : FieldItem
         if (!rotateTweenAnimation) return;
         SoundManager.Instance?.PlayEffectSound(SFX_KEY_DROP);
         var p = tr.position;
-        var to = new Vector3(Runtime.Current.VisualRandom.Range(p.X - JUMP_RANGE, p.X + JUMP_RANGE), 0f, Runtime.Current.VisualRandom.Range(p.Z - JUMP_RANGE, p.Z + JUMP_RANGE));
+        // where the key lands is where it can be picked up: a rule draw
+        float x = Rng.Range(p.X - JUMP_RANGE, p.X + JUMP_RANGE);
+        float z = Rng.Range(p.Z - JUMP_RANGE, p.Z + JUMP_RANGE);
+        var to = new Vector3(x, 0f, z);
         onLanded ??= OnLanded;
-        tr.TweenJump(to, 2f, 3, 0.8f).SetEase(Ease.Linear).OnComplete(onLanded);
+        tr.TweenJump(to, 2f, 3, 0.8f).SetEase(Ease.Linear).OnComplete(onLanded).SetRecyclable();
     }
 
     private void OnLanded()
     {
         if (!IsOnField) return;
-        tr.TweenRotate(new Vector3(0f, 360f, 0f), Runtime.Current.VisualRandom.Range(2f, 3f), RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
-        tr.TweenMoveY(BOB_HEIGHT, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        tr.TweenRotate(new Vector3(0f, 360f, 0f), Runtime.Current.VisualRandom.Range(2f, 3f), RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).SetRecyclable();
+        tr.TweenMoveY(BOB_HEIGHT, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetRecyclable();
     }
 
     private void ShowModels()

@@ -23,6 +23,7 @@ public sealed class ZombiePoolManager : CSingleton<ZombiePoolManager>
     public Coroutine? generateZombieCoroutine;
 
     private readonly WaitForSeconds generateGap = new(MIN_GENERATE_GAP);
+    private int generation;
     // the wave's entries in their walking order (reused from wave to wave)
     private readonly List<int> order = new(16);
     private readonly List<int> orderKeys = new(16);
@@ -156,7 +157,7 @@ public sealed class ZombiePoolManager : CSingleton<ZombiePoolManager>
             Log.Error(string.Format(LOG_NO_WAVE, stageData?.number ?? 0, waveNum));
             return;
         }
-        generateZombieCoroutine = StartCoroutine(GenerateRoutine(wave));
+        generateZombieCoroutine = StartCoroutine(GenerateRoutine(wave, ++generation));
     }
 
     /// <summary>Stops the wave's generation (the boss died).</summary>
@@ -169,19 +170,22 @@ public sealed class ZombiePoolManager : CSingleton<ZombiePoolManager>
 
     /// <summary>
     /// One frame, then the wave's total and the progress text; the bosses first, then every other entry as a
-    /// group, the groups in a random order, a random 0.2–0.5 s after each zombie.
+    /// group, the groups in a random order, a random 0.2–0.5 s after each zombie. A zombie that cannot be
+    /// spawned comes off the wave's total (the wave counts those that came) and the shortfall is logged.
     /// </summary>
-    private IEnumerator GenerateRoutine(WaveInfo wave)
+    private IEnumerator GenerateRoutine(WaveInfo wave, int id)
     {
         yield return null;
         var manager = ZombieManager.Instance!;
-        manager.AllZombieCountOfWave = wave.GetZombiesAllCount();
+        int planned = wave.GetZombiesAllCount();
+        manager.AllZombieCountOfWave = planned;
         manager.UpdateRemainingText();
+        int failed = 0;
 
         var dict = wave.ZombieCountDict;
         int n = dict.Count;
         for (int i = 0; i < n; i++)
-            if (dict.keys[i].grade == ZombieGrade.Boss) GenerateZombie(dict.keys[i]);
+            if (dict.keys[i].grade == ZombieGrade.Boss && GenerateZombie(dict.keys[i]) == null) { failed++; manager.SpawnFailed(); }
 
         ShuffleEntries(n);
         for (int k = 0; k < order.Count; k++)
@@ -192,12 +196,13 @@ public sealed class ZombiePoolManager : CSingleton<ZombiePoolManager>
             int count = dict.values[e];
             for (int c = 0; c < count; c++)
             {
-                GenerateZombie(type);
+                if (GenerateZombie(type) == null) { failed++; manager.SpawnFailed(); }
                 generateGap.seconds = Rng.Range(MIN_GENERATE_GAP, MAX_GENERATE_GAP);
                 yield return generateGap;
             }
         }
-        generateZombieCoroutine = null;
+        if (failed > 0) ZombieManager.ReportShortfall(planned, failed);
+        if (id == generation) generateZombieCoroutine = null; // a wave that ended on a failed last spawn may already have the next one running
     }
 
     /// <summary>The entries 0 … n−1 in a random order: one random number drawn per entry, sorted by it.</summary>

@@ -41,6 +41,9 @@ public abstract class CSingleton<T> : Component where T : CSingleton<T>, new()
         get
         {
             if (isClosedApp) return null;
+            // the common case, many times a frame: the instance is there and alive; no lock for that
+            var known = Volatile.Read(ref instance);
+            if (known != null && known.IsAlive()) return known;
             lock (syncObj)
             {
                 if (!instance.IsAlive()) instance = null;

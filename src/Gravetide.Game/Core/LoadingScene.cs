@@ -14,7 +14,7 @@ public sealed class LoadingScene : Component
 
     protected override void Start()
     {
-        if (loadingBg != null && bg.Length > 0) loadingBg.sprite = bg[Rng.Range(0, bg.Length)];
+        if (loadingBg != null && bg.Length > 0) loadingBg.sprite = bg[Runtime.Current.VisualRandom.Range(0, bg.Length)]; // only a look
     }
 
     public IEnumerator LoadScene()

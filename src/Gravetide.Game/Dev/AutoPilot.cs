@@ -339,7 +339,7 @@ public sealed partial class AutoPilot : Component
         if (dir != Vector3.Zero && Vector3.DistanceSquared(p, lastPosition) < 0.0004f) stuckTimer += thinkInterval;
         else if (dir == Vector3.Zero || escapeTimer <= 0f) stuckTimer = 0f;
         lastPosition = p;
-        if (stuckTimer > 0.6f) { escape = Compass[Runtime.Current.VisualRandom.Range(0, Compass.Length)]; escapeTimer = 1f; stuckTimer = 0f; }
+        if (stuckTimer > 0.6f) { escape = Compass[Rng.Range(0, Compass.Length)]; escapeTimer = 1f; stuckTimer = 0f; }
         if (escapeTimer > 0f) { escapeTimer -= thinkInterval; dir = escape; Steering = "escape"; }
         if (dir == lastDirection && dir == Vector3.Zero) return;
         lastDirection = dir;

@@ -219,24 +219,10 @@ public partial class Bullet : Component
     /// </summary>
     public bool SearchNearZombie(Zombie currentCollisionZombie, Vector3 center)
     {
-        var list = ZombieManager.Instance?.zombieListInField;
-        Zombie? best = null;
+        // the field's zombies near the bullet, through the physics grid
+        var manager = ZombieManager.HasInstance ? ZombieManager.Instance : null;
         float bestDistance = float.MaxValue;
-        var from = transform.position;
-        if (list != null)
-        {
-            for (int i = 0; i < list.Count; i++)
-            {
-                var z = list[i];
-                if (z == currentCollisionZombie || z == prevReboundZombie || !z.IsAlive()) continue;
-                float d = Vector3.Distance(from, z.transform.position);
-                if (d < bestDistance)
-                {
-                    bestDistance = d;
-                    best = z;
-                }
-            }
-        }
+        var best = manager?.FindNearest(transform.position, range, currentCollisionZombie, prevReboundZombie, out bestDistance);
 
         if (best != null && bestDistance <= range)
         {

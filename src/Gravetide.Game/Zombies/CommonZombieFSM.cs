@@ -63,7 +63,8 @@ public partial class CommonZombieFSM : ZombieFSM
     {
         attackOrdered = false;
         projectileFired = false;
-        StartCoroutine(DoAttackDelay());
+        if (attackDelayLoop == null || attackDelayLoop.IsRunning) attackDelayLoop = new AttackDelayLoop(this);
+        attackDelayLoop.StartOn(this);
     }
 
     // ---- the ten actions ----------------------------------------------------------------------------
@@ -207,37 +208,68 @@ public partial class CommonZombieFSM : ZombieFSM
     /// attack clip (ATTACK_IDLE); a named or boss zombie first shows the exclamation mark and waits 0.2 s;
     /// then the attack's trigger. One routine per spawn serves every attack, so attacking creates nothing.
     /// </summary>
-    private IEnumerator DoAttackDelay()
+    private AttackDelayLoop? attackDelayLoop;
+
+    private sealed class AttackDelayLoop : ReusableRoutine
     {
-        while (true)
+        private readonly CommonZombieFSM f;
+        public AttackDelayLoop(CommonZombieFSM f) { this.f = f; }
+
+        protected override bool Step()
         {
-            yield return waitAttackOrder;
-            if (isDie) yield break;
-            attackOrdered = false;
-
-            if (navAgent.hasPath)
+            switch (step)
             {
-                navAgent.ResetPath();
-                if (anim.GetBool(animHash_Move)) anim.SetBool(animHash_Move, false);
+                case 0:
+                    Current = f.waitAttackOrder;
+                    step = 1;
+                    return true;
+                case 1:
+                    if (f.isDie) return false;
+                    if (f.BeginAttack())
+                    {
+                        Current = f.ws_200;
+                        step = 2;
+                        return true;
+                    }
+                    f.TriggerAttack();
+                    Current = f.waitAttackOrder;
+                    return true;
+                default:
+                    if (f.isDie) return false;
+                    f.TriggerAttack();
+                    Current = f.waitAttackOrder;
+                    step = 1;
+                    return true;
             }
-            if (targetTr != null) tr.LookAtIgnoreYAxis(targetTr.position);
-            moveDelay = 0f;
-            isEndAttack = false;
-            state = EState.ATTACK_IDLE;
-
-            var grade = zombie.OriginData.type.grade;
-            if (grade == ZombieGrade.Boss || grade == ZombieGrade.Named)
-            {
-                ShowExclamationMark();
-                yield return ws_200;
-                if (isDie) yield break;
-            }
-
-            int attack = zombie.CurrentAttackData.index;
-            int trigger = AttackHash(attack);
-            if (trigger != 0) anim.SetTrigger(trigger);
-            else Log.Warning($"{name}: attack {attack} has no \"{PARAM_ATTACK_PREFIX}{attack}\" trigger (the type has {animHashes_Attack.Length} attacks)");
         }
+    }
+
+    /// <summary>Stops, faces the survivor and hands over to the attack clip; true when a warning mark is shown first (0.2 s).</summary>
+    private bool BeginAttack()
+    {
+        attackOrdered = false;
+        if (navAgent.hasPath)
+        {
+            navAgent.ResetPath();
+            if (anim.GetBool(animHash_Move)) anim.SetBool(animHash_Move, false);
+        }
+        if (targetTr != null) tr.LookAtIgnoreYAxis(targetTr.position);
+        moveDelay = 0f;
+        isEndAttack = false;
+        state = EState.ATTACK_IDLE;
+
+        var grade = zombie.OriginData.type.grade;
+        if (grade != ZombieGrade.Boss && grade != ZombieGrade.Named) return false;
+        ShowExclamationMark();
+        return true;
+    }
+
+    private void TriggerAttack()
+    {
+        int attack = zombie.CurrentAttackData.index;
+        int trigger = AttackHash(attack);
+        if (trigger != 0) anim.SetTrigger(trigger);
+        else Log.Warning($"{name}: attack {attack} has no \"{PARAM_ATTACK_PREFIX}{attack}\" trigger (the type has {animHashes_Attack.Length} attacks)");
     }
 
     // ---- per frame ----------------------------------------------------------------------------------

@@ -123,8 +123,12 @@ public abstract partial class ZombieFSM : CActor
         attackTypeCount = 1;
         zombie.statusController.SetRandomAttackType();
 
-        StartCoroutine(CheckState());
-        StartCoroutine(Action());
+        // the two loops are reused objects: a spawn starts them without making anything (one still running
+        // from an earlier life, stopped with its object, is replaced)
+        if (decisionLoop == null || decisionLoop.IsRunning) decisionLoop = new DecisionLoop(this);
+        if (actionLoop == null || actionLoop.IsRunning) actionLoop = new ActionLoop(this);
+        decisionLoop.StartOn(this);
+        actionLoop.StartOn(this);
         OnSpawned();
     }
 
@@ -146,16 +150,39 @@ public abstract partial class ZombieFSM : CActor
 
     // ---- decisions ------------------------------------------------------------------------------------
 
+    private DecisionLoop? decisionLoop;
+    private ActionLoop? actionLoop;
+
     /// <summary>Decides the state every 0.2 s; waits while the survivor is down; ends with the zombie's death.</summary>
-    private IEnumerator CheckState()
+    private sealed class DecisionLoop : ReusableRoutine
     {
-        while (true)
+        private readonly ZombieFSM f;
+        public DecisionLoop(ZombieFSM f) { this.f = f; }
+
+        protected override bool Step()
         {
-            yield return ws;
-            if (state == EState.DIE) yield break;
-            if (CGameSceneManager.IsDiePlayer) yield return waitSurvivorAlive;
-            Decide();
-            if (isDie) yield break;
+            switch (step)
+            {
+                case 0:
+                    Current = f.ws;
+                    step = 1;
+                    return true;
+                case 1:
+                    if (f.state == EState.DIE) return false;
+                    if (CGameSceneManager.IsDiePlayer)
+                    {
+                        Current = f.waitSurvivorAlive;
+                        step = 2;
+                        return true;
+                    }
+                    goto default;
+                default:
+                    f.Decide();
+                    if (f.isDie) return false;
+                    Current = f.ws;
+                    step = 1;
+                    return true;
+            }
         }
     }
 
@@ -206,26 +233,33 @@ public abstract partial class ZombieFSM : CActor
     // ---- actions --------------------------------------------------------------------------------------
 
     /// <summary>Runs the current state's action every frame, from the frame after the spawn until the frame of death.</summary>
-    private IEnumerator Action()
+    private sealed class ActionLoop : ReusableRoutine
     {
-        yield return null;
-        while (true)
+        private readonly ZombieFSM f;
+        public ActionLoop(ZombieFSM f) { this.f = f; }
+
+        protected override bool Step()
         {
-            switch (state)
-            {
-                case EState.IDLE: Idle(); break;
-                case EState.TRACE: Trace(); break;
-                case EState.PATROL: Patrol(); break;
-                case EState.PROWL: Prowl(); break;
-                case EState.RUNAWAY: RunAway(); break;
-                case EState.ATTACK: Attack(); break;
-                case EState.ATTACK_IDLE: AttackIdle(); break;
-                case EState.HIT: Hit(); break;
-                case EState.HIT_IDLE: HitIdle(); break;
-                case EState.DIE: Die(); break;
-            }
-            if (isDie) yield break;
-            yield return null;
+            if (step == 0) { step = 1; return true; } // the frame after the spawn
+            f.RunStateAction();
+            return !f.isDie;
+        }
+    }
+
+    private void RunStateAction()
+    {
+        switch (state)
+        {
+            case EState.IDLE: Idle(); break;
+            case EState.TRACE: Trace(); break;
+            case EState.PATROL: Patrol(); break;
+            case EState.PROWL: Prowl(); break;
+            case EState.RUNAWAY: RunAway(); break;
+            case EState.ATTACK: Attack(); break;
+            case EState.ATTACK_IDLE: AttackIdle(); break;
+            case EState.HIT: Hit(); break;
+            case EState.HIT_IDLE: HitIdle(); break;
+            case EState.DIE: Die(); break;
         }
     }
 

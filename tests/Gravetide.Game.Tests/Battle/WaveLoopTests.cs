@@ -136,7 +136,7 @@ public sealed class WaveLoopTests
     }
 
     [Fact]
-    public void TheBossDeathFellsTheRestAndTheNextPassStartsOnePointOneSecondsLaterWithTheFinalPortalLeadingToClear()
+    public void TheBossDeathFellsTheRestAndTheNextPassStartsOnceTheBossBodyIsGoneWithTheFinalPortalLeadingToClear()
     {
         using var h = BootStage1(firstWave: 30);
         var player = new PopupPlayer();
@@ -153,8 +153,10 @@ public sealed class WaveLoopTests
         Assert.False(Generating);
         Assert.Equal("100 %", Field.RemainingZombieCountText);
 
+        // the others' bodies are back after 1.1 s, the boss's after 2.1 s: only then does the pass start
         h.StepUntil(() => Scene.startWaveCo != null, 60 * 3, "the between-wave pass");
-        Assert.InRange(Now - died, 1.1f - 2 * Frame, 1.1f + 2 * Frame);
+        Assert.InRange(Now - died, 2.1f - 2 * Frame, 2.1f + 2 * Frame);
+        Assert.Equal(0, Field.BodiesOnField);
         Assert.Equal(0, Field.GetNumberOfZombiesInfield); // nothing more walked in
 
         // after the final wave: the portal, and touching it ends the battle 0.2 s later on the same map
@@ -168,6 +170,73 @@ public sealed class WaveLoopTests
         Assert.InRange(Now - touched, 0.2f - 2 * Frame, 0.2f + 2 * Frame);
         Assert.Equal(1, Level.CurrentMapNumber);
         Assert.Equal(31, Scene.nextWaveNum);
+    }
+
+    /// <summary>Kills every zombie on the field but the newest one.</summary>
+    private static void KillAllButTheNewest()
+    {
+        victims.Clear();
+        var list = Field.GetZombieListInfield;
+        for (int i = 0; i < list.Count - 1; i++) victims.Add(list[i]);
+        foreach (var z in victims) z.TakeDamage(1e9f, false, false);
+    }
+
+    /// <summary>Every pool holds again as many zombies as it was made with.</summary>
+    private static void AssertPoolsFull(Dictionary<ZombieType, int> made)
+    {
+        foreach (var (type, count) in made) Assert.Equal(count, ZombiePoolManager.Instance!.IdleCount(type));
+    }
+
+    [Fact]
+    public void TheNextWaveStartsOnlyOnceEveryBodyOfTheLastOneIsBackInItsPool()
+    {
+        using var h = BootStage1();
+        var made = Scene.stageData.GetMaximumGenerateZombieCount().ToDictionary(p => p.Key, p => p.Value);
+        AssertPoolsFull(made);
+        var player = new PopupPlayer();
+        // the wave falls as it walks in, so bodies of the last half second still lie there at the last kill
+        h.StepUntil(() => { player.Act(h); return Scene.nextWaveNum == 2; }, 60 * 10, "wave 1 generated");
+        h.StepUntil(() =>
+        {
+            KillAllButTheNewest();
+            return !Generating && Field.DieZombieCountOfWave == Field.AllZombieCountOfWave - 1;
+        }, 60 * 30, "all of wave 1 but its last zombie felled");
+        Assert.True(Field.BodiesOnField > 1);
+        KillEverythingOnField();
+        h.Step();
+        Assert.Equal(Field.AllZombieCountOfWave, Field.DieZombieCountOfWave);
+
+        h.StepUntil(() => Scene.startWaveCo != null, 60 * 3, "the between-wave pass");
+        Assert.Equal(0, Field.BodiesOnField);
+        AssertPoolsFull(made);
+        h.StepUntil(() => { player.Act(h); return Scene.nextWaveNum == 3 && !Generating; }, 60 * 30, "wave 2 generated whole");
+        Assert.False(h.Log.Contains("좀비 풀이 비어있습니다."));
+    }
+
+    [Fact]
+    public void AZombieThatCannotBeSpawnedComesOffTheWaveWhichStillEndsAndTheNextFollows()
+    {
+        using var h = BootStage1();
+        var wave1 = Scene.stageData.GetWaveInfo(1)!.ZombieCountDict;
+        var type = wave1.keys[0];
+        int missing = wave1.values[0];
+        int planned = Scene.stageData.GetWaveInfo(1)!.GetZombiesAllCount();
+        // the pool of one type the wave asks for is empty (as if its bodies never came back)
+        var pools = ZombiePoolManager.Instance!;
+        var away = new List<Zombie>();
+        while (pools.zombiePoolQueueDict[type].Count > 0) away.Add(pools.zombiePoolQueueDict[type].Dequeue());
+
+        var player = new PopupPlayer();
+        h.StepUntil(() => { player.Act(h); return Scene.nextWaveNum == 2; }, 60 * 10, "wave 1 generated");
+        h.StepUntil(() => { player.Act(h); KillEverythingOnField(); return !Generating; }, 60 * 30, "wave 1's generation over");
+        Assert.Equal(planned - missing, Field.AllZombieCountOfWave);
+        Assert.Equal(missing, h.Log.Count(string.Format(ZombiePoolManager.LOG_POOL_EMPTY, type.grade, type.tier)));
+        Assert.True(h.Log.Contains(string.Format(System.Globalization.CultureInfo.InvariantCulture, ZombieManager.LOG_WAVE_SHORT, missing, planned, planned - missing)));
+
+        // the wave ends with the last of those that came, and the battle goes on
+        h.StepUntil(() => { player.Act(h); KillEverythingOnField(); return Scene.startWaveCo != null; }, 60 * 10, "the between-wave pass after the short wave");
+        foreach (var z in away) pools.EnqueueZombie(z);
+        h.StepUntil(() => { player.Act(h); return Scene.nextWaveNum == 3; }, 60 * 10, "wave 2 generated");
     }
 
     [Fact]

@@ -8,20 +8,27 @@ namespace Gravetide.Game.Tests;
 
 /// <summary>
 /// Boots the game headless the way the desktop does (fresh data folder, seeded randoms, fixed 1/60 s
-/// frames) and drives it like a player: step frames, press buttons, press keys.
+/// frames through the headless host, a simulated wall clock that starts at <see cref="StartClock"/>)
+/// and drives it like a player: step frames, press buttons, press keys.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
     public const float Frame = 1f / 60f;
     /// <summary>A local address nothing listens on: the version check fails at once, as with no network.</summary>
     public const string UnreachableStore = "http://127.0.0.1:9/store";
+    /// <summary>Where the game's clock starts in every test unless a test asks for another moment.</summary>
+    public static readonly DateTime StartClock = new(2026, 3, 2, 10, 0, 0, DateTimeKind.Local);
 
     public Runtime Runtime { get; }
     public HeadlessDevice Device { get; }
     public LogCapture Log { get; } = new();
     public string DataDir { get; }
+    /// <summary>The headless host that runs the frames.</summary>
+    public HeadlessHost Host { get; }
+    /// <summary>The game's "now" (moves 1/60 s a frame; tests may shift it).</summary>
+    public SimulatedWallClock Clock => Host.Clock;
 
-    private GameHarness(string? storeUrl, Action<BootOptions>? configure, Action<Runtime>? beforeBoot)
+    private GameHarness(string? storeUrl, Action<BootOptions>? configure, Action<Runtime>? beforeBoot, DateTime? clock)
     {
         Engine.Log.ClearSinks();
         Engine.Log.AddSink(Log);
@@ -31,24 +38,21 @@ public sealed class GameHarness : IDisposable
         DataDir = Path.Combine(Path.GetTempPath(), "gravetide-test-" + Guid.NewGuid().ToString("N"));
         Device = new HeadlessDevice(DataDir);
         Runtime = Runtime.StartNew(Device, seed: 1234);
+        Host = new HeadlessHost(Runtime, clock ?? StartClock);
         beforeBoot?.Invoke(Runtime);
         var options = new BootOptions { DataFolder = DataDir, Seed = 1234 };
         configure?.Invoke(options);
         GameBoot.Boot(Runtime, options);
     }
 
-    public static GameHarness Boot(string? storeUrl = null, Action<BootOptions>? configure = null, Action<Runtime>? beforeBoot = null)
-        => new(storeUrl, configure, beforeBoot);
+    public static GameHarness Boot(string? storeUrl = null, Action<BootOptions>? configure = null, Action<Runtime>? beforeBoot = null, DateTime? clock = null)
+        => new(storeUrl, configure, beforeBoot, clock);
 
     public string ActiveScene => Runtime.Scenes.Active.name;
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++)
-        {
-            Runtime.Tick(Frame);
-            if (Runtime.ExternalWaits > 0) Thread.Sleep(1);
-        }
+        Host.Step(frames);
     }
 
     /// <summary>Steps frames until the condition holds; fails with what was awaited after <paramref name="maxFrames"/>.</summary>
@@ -59,8 +63,8 @@ public sealed class GameHarness : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return i;
-            Runtime.Tick(Frame);
-            if (waitsOnNetwork || Runtime.ExternalWaits > 0) Thread.Sleep(1);
+            Host.Step();
+            if (waitsOnNetwork) Thread.Sleep(1); // a local test server answers on a thread the game does not count
         }
         if (condition()) return maxFrames;
         throw new Xunit.Sdk.XunitException($"Not reached within {maxFrames} frames: {awaited} (scene {ActiveScene})" + (describe != null ? ": " + describe() : ""));

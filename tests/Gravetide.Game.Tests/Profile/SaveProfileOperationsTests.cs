@@ -142,10 +142,10 @@ public class SaveProfileOperationsTests
                                           ("lastWatchedWoodChestAdTimeString", q), ("lastEarnedDailyRewardTimeString", q));
         using var h = SaveFolder.BootWith(SaveFolder.Encrypted(json));
         var sdm = SaveDataManager.Instance!;
-        var before = DateTime.Now;
+        var before = GameClock.Now;
         var started = sdm.StartedRecoveryAPTime;
         var charge = sdm.LastChargeAPADWatchedTime;
-        var after = DateTime.Now;
+        var after = GameClock.Now;
         Assert.InRange(started, before, after);
         Assert.InRange(charge, before, after);
         Assert.Equal(DateTime.MinValue, sdm.LastWatchedWoodChestAdTime);

@@ -7,7 +7,7 @@ namespace Gravetide.Game.Tests.Zombies;
 
 /// <summary>
 /// The loot of a death, replayed against its own copy of the seeded random source: the draws come in the
-/// order coin count, field-item roll(s), key roll, first-aid roll, and the field shows exactly what they say.
+/// order coin count (with each coin's scatter), field-item roll(s), key roll (with the key's landing), first-aid roll, and the field shows exactly what they say.
 /// </summary>
 public sealed class ZombieDropTests
 {
@@ -24,6 +24,8 @@ public sealed class ZombieDropTests
             ZombieGrade.Named => r.Range(7, 11),
             _ => r.Range(11, 16),
         };
+        // each coin scatters as it drops: where it lands is a rule draw (x, then z)
+        for (int i = 0; i < coins; i++) { r.Range(-FieldItem.SCATTER_RANGE_X, FieldItem.SCATTER_RANGE_X); r.Range(-FieldItem.SCATTER_RANGE_Z, FieldItem.SCATTER_RANGE_Z); }
         var items = new List<string>();
         string[] three = { nameof(Heart), nameof(PowerIncrease), nameof(DamageReduction) };
         if (grade is ZombieGrade.Common or ZombieGrade.Leader)
@@ -44,6 +46,8 @@ public sealed class ZombieDropTests
             sum += chance;
             if (sum > v) { key = g; break; }
         }
+        // a key jumps out to where it lands (x, then z): rule draws
+        if (key != DropKeyGrade.Nothing) { r.Range(0f, 1f); r.Range(0f, 1f); }
         bool kit = r.value * 100f <= d.dropChance_BronzeKey;
         return new Loot(coins, items, key, kit);
     }

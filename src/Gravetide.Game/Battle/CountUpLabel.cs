@@ -1,0 +1,59 @@
+using System.Globalization;
+using Gravetide.Engine;
+
+namespace Gravetide.Game;
+
+/// <summary>
+/// A label that counts up to a new number over a moment, as the battle's coin label does on every pick-up,
+/// without making anything per count: one reused update callback, a recycled tween, and the texts of the
+/// numbers shown kept in a small cache. It counts the way <see cref="Function.CountingNumber"/> does
+/// (linear, real time, whole numbers with thousands separators, a new count finishing the running one).
+/// </summary>
+public sealed class CountUpLabel
+{
+    private readonly Action<float> onValue;
+    private Text? label;
+    private double from, to;
+    private long shown;
+
+    public CountUpLabel() { onValue = Write; }
+
+    public void Count(Text label, double from, double to, float duration)
+    {
+        if (Tweens.IsTweening(label)) Tweens.Complete(label);
+        this.label = label;
+        this.from = from;
+        this.to = to;
+        shown = long.MinValue; // nothing written yet: the first step writes the start value
+        Tweens.Value(0f, 1f, duration, onValue).SetEase(Ease.Linear).SetUpdate(true).SetTarget(label).SetRecyclable();
+    }
+
+    private void Write(float v)
+    {
+        if (label == null) return;
+        double value = v >= 1f ? to : from + (to - from) * v;
+        long whole = (long)Math.Round(value, MidpointRounding.AwayFromZero);
+        if (whole == shown) return; // the label changes only when the number it shows does
+        shown = whole;
+        label.text = NumberTexts.WithSeparators(whole);
+    }
+}
+
+/// <summary>Texts of whole numbers with thousands separators ("1,234"), the most recent ones kept for reuse.</summary>
+public static class NumberTexts
+{
+    private const int Slots = 1024;
+    private static readonly long[] values = new long[Slots];
+    private static readonly string?[] texts = new string?[Slots];
+
+    public static string WithSeparators(long n)
+    {
+        int slot = (int)((ulong)n % Slots);
+        var known = texts[slot];
+        if (known != null && values[slot] == n) return known;
+        var text = n.ToString("N0", CultureInfo.InvariantCulture);
+        values[slot] = n;
+        texts[slot] = text;
+        return text;
+    }
+}
