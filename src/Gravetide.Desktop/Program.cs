@@ -62,6 +62,17 @@ public static class Program
         if (opts.StoreUrl != null) GameSettings.StorePageUrl = opts.StoreUrl;
 
         var rt = Runtime.StartNew(device, opts.Seed);
+        // the window's fonts are looked at before the game picks its language: one it cannot draw reads English
+        FontLibrary? fonts = null;
+        if (!opts.Headless)
+        {
+            var language = LocalizationManager.ChooseLanguage(device.SystemLanguage, LocalizationManager.SupportedLanguages);
+            fonts = FontLibrary.Load(language);
+            var coverage = fonts.CoverageReport();
+            if (fonts.MissingLanguages().Count == 0) Log.Info(coverage); else Log.Warning(coverage);
+            var drawn = fonts;
+            LanguageDisplay.Install(rt, drawn.CanDraw);
+        }
         GameBoot.Boot(rt, new BootOptions { DataFolder = dataDir, Seed = opts.Seed, Stage = opts.Stage, Mode = opts.Mode, Autoplay = opts.Autoplay, Weapon = opts.Weapon });
         Log.Info($"Data folder: {dataDir}");
 
@@ -79,7 +90,9 @@ public static class Program
                     ScreenshotPath = opts.Screenshot,
                     MaxFrames = opts.Frames,
                     DrawStatsEverySeconds = opts.DrawStatsEvery,
+                    Fonts = fonts,
                 });
+                fonts = null;
                 using var audio = RaylibAudioBackend.TryCreate();
                 AudioSystem.Backend = audio;
                 var preview = opts.Popup != null ? new PopupPreview(opts.Popup) : null;
@@ -93,6 +106,7 @@ public static class Program
         }
         finally
         {
+            fonts?.Dispose();
             GameBoot.Shutdown(rt);
         }
         return exitCode;

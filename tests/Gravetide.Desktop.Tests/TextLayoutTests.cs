@@ -1,4 +1,5 @@
 using Gravetide.Desktop.Host;
+using Gravetide.Engine;
 
 namespace Gravetide.Desktop.Tests;
 
