@@ -33,6 +33,9 @@ public static class Program
                              GameResultOver), for looking at it
           --import-localization FILE.csv
                              developer: rebuild the six language tables from an authoring sheet
+          --write-glyph-metrics FILE
+                             developer: write the advances of the window's fonts for every character of the
+                             language tables (the table the layout tests lay texts out with)
           --check-content    load every data asset and resource the game uses, print one line per problem,
                              exit 1 when there is one
           --help             this text
@@ -51,6 +54,7 @@ public static class Program
         if (opts.Help) { Console.WriteLine(Usage); return 0; }
         if (opts.CheckContent) return CheckContent();
         if (opts.ImportLocalization != null) return ImportLocalization(opts.ImportLocalization);
+        if (opts.WriteGlyphMetrics != null) return GlyphMetricsTable.Write(opts.WriteGlyphMetrics);
 
         Log.AddSink(new ConsoleLogSink());
         var dataDir = DataFolder.Resolve(opts.DataDir);
@@ -188,6 +192,7 @@ public sealed class CommandLine
     public bool Help;
     public bool CheckContent;
     public string? ImportLocalization;
+    public string? WriteGlyphMetrics;
 
     public static CommandLine Parse(string[] args)
     {
@@ -236,6 +241,7 @@ public sealed class CommandLine
                     break;
                 case "--check-content": o.CheckContent = true; break;
                 case "--import-localization": o.ImportLocalization = Path.GetFullPath(Value()); break;
+                case "--write-glyph-metrics": o.WriteGlyphMetrics = Path.GetFullPath(Value()); break;
                 case "--help": case "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }

@@ -82,6 +82,9 @@ public class Text : Graphic
         list.Add(cmd);
     }
 
+    /// <summary>The label's box in its own units (unscaled): what the text wraps in and fits into.</summary>
+    public Vector2 BoxSize { get { var rt = rectTransform; return new Vector2(rt.width, rt.height); } }
+
     /// <summary>The smallest size best fit may use.</summary>
     public float MinimumFontSize => minFontSize > 0f ? Math.Min(minFontSize, fontSize) : fontSize * TextFit.DefaultMinScale;
 
@@ -93,7 +96,7 @@ public class Text : Graphic
             if (!bestFit) return false;
             if (fitterCheck < 0) fitterCheck = gameObject.GetComponent<ContentSizeFitter>() != null ? 1 : 0;
             if (fitterCheck == 1) return false;
-            var box = rectTransform.LocalSize;
+            var box = BoxSize;
             return box.X > 0f && box.Y > 0f;
         }
     }
@@ -105,7 +108,7 @@ public class Text : Graphic
         {
             if (textValue.Length == 0 || !FitsToBox) return fontSize;
             var m = GetMeasurer(Runtime.CurrentOrNull);
-            var box = rectTransform.LocalSize;
+            var box = BoxSize;
             float min = MinimumFontSize;
             if (!ReferenceEquals(fittedText, textValue) || fittedFor != fontSize || fittedMin != min || fittedBox != box
                 || fittedBold != bold || fittedWrap != wrap || fittedWith != m)

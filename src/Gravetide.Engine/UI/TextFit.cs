@@ -90,3 +90,39 @@ public static class TextFit
     public static bool Fits(ITextLayoutSource source, string text, float size, Vector2 box, bool wrap, bool bold)
         => Problem(source.Layout(text, size, wrap ? box.X : 0f, bold), box, wrap) == null;
 }
+
+/// <summary>
+/// Advances read from a table ("XXXX regular bold" per line: the codepoint in hex, then em widths; '#' starts a
+/// comment), for laying texts out as a window would without its fonts. A character the table lacks counts
+/// as <see cref="UnknownAdvance"/> — wide, so a check errs on the side of finding an overflow.
+/// </summary>
+public sealed class TableGlyphMetrics : IGlyphMetrics
+{
+    public const float UnknownAdvance = 1.1f;
+    private readonly Dictionary<int, (float regular, float bold)> advances = new();
+
+    public int Count => advances.Count;
+
+    public static TableGlyphMetrics Parse(string table)
+    {
+        var m = new TableGlyphMetrics();
+        foreach (var raw in table.Split('\n'))
+        {
+            var line = raw.Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length < 3
+                || !int.TryParse(parts[0], System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out int cp)
+                || !float.TryParse(parts[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float r)
+                || !float.TryParse(parts[2], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float b))
+                throw new FormatException($"glyph table: cannot read the line \"{line}\"");
+            m.advances[cp] = (r, b);
+        }
+        return m;
+    }
+
+    public bool Has(int codepoint) => advances.ContainsKey(codepoint);
+
+    public float Advance(int codepoint, bool bold)
+        => advances.TryGetValue(codepoint, out var a) ? (bold ? a.bold : a.regular) : UnknownAdvance;
+}

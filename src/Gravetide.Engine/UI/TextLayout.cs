@@ -99,7 +99,8 @@ public sealed class TextLayout
                 if (x + adv > WrapWidth + 0.01f)
                 {
                     int cut = breakAt > lineStart ? breakAt : GlyphCount;
-                    if (cut == GlyphCount && !CanBreakBetween(prevCp, cp)) BrokeInsideWord = true;
+                    // no place to break on this line: the word is wider than the line
+                    if (breakAt <= lineStart && !CanBreakBetween(prevCp, cp)) BrokeInsideWord = true;
                     CloseLine(lineStart, cut);
                     float shift = cut < GlyphCount ? glyphs[cut].x : x;
                     for (int g = cut; g < GlyphCount; g++) { glyphs[g].x -= shift; glyphs[g].line = LineCount; }
