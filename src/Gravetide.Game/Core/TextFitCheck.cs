@@ -81,4 +81,55 @@ public static class TextFitCheck
         names.Reverse();
         return string.Join("/", names);
     }
+
+    /// <summary>
+    /// Labels on screen whose words run into each other: for every pair of shown labels of one canvas, the
+    /// boxes their laid-out lines take (where their alignment puts them, with a quarter of an em around each)
+    /// must not meet. This is what a row of tabs or two buttons side by side get wrong. A popup is a layer of
+    /// its own: its labels are compared with each other, not with what it covers.
+    /// </summary>
+    public static List<Finding> Overlaps(Runtime rt, ITextLayoutSource source)
+    {
+        var findings = new List<Finding>();
+        // a popup covers what lies under it: labels are compared with those of the same popup, or of the same canvas outside popups
+        var shown = new List<(Text label, UIRect ink, Component? layer)>();
+        foreach (var scene in new[] { rt.Scenes.Persistent, rt.Scenes.Active })
+            foreach (var root in scene.RootObjects)
+                foreach (var label in root.GetComponentsInChildren<Text>(includeInactive: false))
+                {
+                    if (!label.enabled || string.IsNullOrWhiteSpace(label.text) || label.color.a <= 0.01f) continue;
+                    if (label is RichLabel) continue;
+                    var ink = InkRect(label, source);
+                    if (ink.width <= 0f || ink.height <= 0f) continue;
+                    shown.Add((label, ink, (Component?)label.GetComponentInParent<PopupBase>() ?? label.GetComponentInParent<Canvas>()));
+                }
+        for (int i = 0; i < shown.Count; i++)
+            for (int j = i + 1; j < shown.Count; j++)
+            {
+                var (a, ra, ca) = shown[i];
+                var (b, rb, cb) = shown[j];
+                if (ca != cb) continue;
+                if (ra.x < rb.xMax && rb.x < ra.xMax && ra.y < rb.yMax && rb.y < ra.yMax)
+                    findings.Add(new Finding(PathOf(a), a.text, a.DrawnFontSize, $"runs into \"{b.text.Replace("\n", "\\n")}\" ({PathOf(b)}; {R(ra)} and {R(rb)})"));
+            }
+        return findings;
+    }
+
+    private static string R(UIRect r) => $"x {r.x:0}…{r.xMax:0}, y {r.y:0}…{r.yMax:0}";
+
+    /// <summary>Where a label's lines are drawn on the canvas, a quarter of an em wider on each side.</summary>
+    public static UIRect InkRect(Text label, ITextLayoutSource source)
+    {
+        var r = label.rectTransform.canvasRect;
+        var k = label.rectTransform.canvasScale;
+        if (k.X <= 0f || k.Y <= 0f) return default;
+        var box = label.BoxSize;
+        float size = label.DrawnFontSize;
+        var layout = source.Layout(label.text, size, label.wrap ? box.X : 0f, label.bold);
+        float w = layout.Width * k.X, h = layout.InkHeight * k.Y, pad = size * 0.25f * k.X;
+        int col = (int)label.alignment % 3, row = (int)label.alignment / 3;
+        float x = col switch { 0 => r.x, 1 => r.x + (r.width - w) * 0.5f, _ => r.xMax - w };
+        float y = row switch { 0 => r.yMax - h, 1 => r.y + (r.height - h) * 0.5f, _ => r.y };
+        return new UIRect(x - pad, y, w + 2f * pad, h);
+    }
 }

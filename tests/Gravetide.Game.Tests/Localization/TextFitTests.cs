@@ -84,6 +84,77 @@ public sealed class TextFitTests
         Assert.True(findings.Count == 0, $"{findings.Count} label(s) in {language}:\n" + string.Join("\n", findings));
     }
 
+    public static TheoryData<SystemLanguage, string> LanguagesAndScreens
+    {
+        get
+        {
+            var data = new TheoryData<SystemLanguage, string>();
+            foreach (var l in LocalizationManager.SupportedLanguages)
+                foreach (var screen in new[] { "Lobby", "Quit", "AdBuff", "RandomAbility", "AbilityInfo", "Pause", "Continue", "GameResult", "GameResultOver" })
+                    data.Add(l, screen);
+            return data;
+        }
+    }
+
+    /// <summary>Opens a screen the way a player meets it (the battle popups with sample numbers, as the desktop's --popup does).</summary>
+    private static void Open(GameHarness h, string screen)
+    {
+        if (screen is "Lobby" or "Quit")
+        {
+            h.StepUntilScene(KDefine.NAME_MAIN_SCENE);
+            h.Step(5);
+            if (screen == "Quit")
+            {
+                h.PressKey(KeyCode.Escape);
+                h.StepUntil(() => PopupManager.Instance!.p_Check!.IsShown, 120, "the quit question");
+                h.Step(30);
+            }
+            return;
+        }
+        var ui = InGameUIManager.Instance!;
+        h.StepUntil(() => ui.p_AdBuff != null && ui.p_AdBuff.IsShown, 60 * 8, "the buff offer");
+        h.Step(40);
+        if (screen == "AdBuff") return;
+        if (screen == "RandomAbility")
+        {
+            ui.p_AdBuff!.EndChoice();
+            var cards = ui.p_RandomAbility!;
+            h.StepUntil(() => cards.IsShown && cards.cardTexts.All(t => t.text.Length > 0), 60 * 8, "the three cards turned");
+            h.Step(30);
+            return;
+        }
+        ui.p_AdBuff!.Close(0f);
+        h.Step();
+        var scene = GameScene.Current!;
+        switch (screen)
+        {
+            case "AbilityInfo": ui.AppearAbilityInfo(AbilityType.Rebound); break;
+            case "Pause":
+                foreach (var a in new[] { AbilityType.Power_S, AbilityType.RapidShot_S, AbilityType.SideShot, AbilityType.Revive, AbilityType.Deadly_L })
+                    ui.p_Pause!.AddAbility(a);
+                ui.ShowPopupPause();
+                break;
+            case "Continue": ui.OpenContinuePopup(); break;
+            default:
+                scene.IncreaseCoin(1250);
+                scene.IncreaseKey(DropKeyGrade.Bronze, 3);
+                scene.nextWaveNum = 19;
+                ui.OpenResultPopup(screen == "GameResultOver" ? GameResult.Over : GameResult.Clear);
+                break;
+        }
+        h.Step(90);
+    }
+
+    [Theory]
+    [MemberData(nameof(LanguagesAndScreens))]
+    public void The_labels_a_screen_shows_fit_and_keep_clear_of_each_other(SystemLanguage language, string screen)
+    {
+        using var h = Boot(language, screen is "Lobby" or "Quit" ? null : o => o.Stage = 1);
+        Open(h, screen);
+        var findings = TextFitCheck.Run(Runtime.Current, Layouts).Concat(TextFitCheck.Overlaps(Runtime.Current, Layouts)).Select(f => f.ToString()).ToList();
+        Assert.True(findings.Count == 0, $"{findings.Count} label(s) on {screen} in {language}:\n" + string.Join("\n", findings));
+    }
+
     [Fact]
     public void The_check_finds_a_label_too_small_for_its_text_and_a_word_split_in_the_middle()
     {

@@ -44,7 +44,7 @@ public static class MainSceneBuilder
         for (int i = 0; i < tabs.Length; i++)
         {
             var col = i == 2 ? Color.FromHex("#C8F07A") : new Color(1, 1, 1, 0.55f);
-            var tab = UIFactory.Label(tabs[i], bottom.transform, LocalizationManager.GetText(tabs[i]), 30, col, TextAnchor.MiddleCenter, new Vector2(0.1f + 0.2f * i, 0.5f), Vector2.Zero, new Vector2(204, 80));
+            var tab = UIFactory.Label(tabs[i], bottom.transform, LocalizationManager.GetText(tabs[i]), 30, col, TextAnchor.MiddleCenter, new Vector2(0.1f + 0.2f * i, 0.5f), Vector2.Zero, new Vector2(196, 80), UIFactory.Center);
             tab.bold = i == 2;
             tab.wrap = false;
         }
