@@ -78,8 +78,9 @@ public static class TitlePictures
             return IconStyle.Outline.WithAlpha(0.45f * MathUtil.Clamp01(1f - (dx * dx * dx * dx + dy * dy)));
         });
         var band = Shapes.RoundRect(w * 0.5f, h * 0.5f, w * 0.5f - 30, h * 0.3f, h * 0.14f);
-        p.Outline(band, 5f, Color.Lerp(accent, Color.white, 0.2f));
-        p.Fill(band, Inks.Vertical(IconStyle.Outline.Lighter(0.25f).WithAlpha(0.85f), IconStyle.Outline.WithAlpha(0.85f), band));
+        p.Outline(band, 5f);
+        p.Fill(band, Inks.Vertical(IconStyle.Outline.Lighter(0.25f).WithAlpha(0.9f), IconStyle.Outline.WithAlpha(0.9f), band));
+        p.Fill(Shapes.Box(w * 0.18f, h * 0.72f, w * 0.82f, h * 0.74f, 2f), Color.Lerp(accent, Color.white, 0.2f));
         p.Shine(band, 0.15f);
     }
 

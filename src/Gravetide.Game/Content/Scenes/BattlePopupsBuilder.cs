@@ -54,7 +54,8 @@ public static class BattlePopupsBuilder
     {
         var img = UIFactory.Image("TitleRibbon", window, ribbon, Color.white, UIFactory.Top, new Vector2(0, 70), new Vector2(PopupSprites.RibbonWidth, PopupSprites.RibbonHeight), UIFactory.Center);
         img.raycastTarget = false;
-        var label = UIFactory.Label("Title", img.transform, text, 54, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 14), new Vector2(600, 100));
+        // the words stay on the ribbon's band, clear of its folded tails and rounded ends
+        var label = UIFactory.Label("Title", img.transform, text, 54, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 14), new Vector2(520, 90));
         label.wrap = false;
         Shade(label, 3f);
         return label;
@@ -154,7 +155,7 @@ public static class BattlePopupsBuilder
         b = UIFactory.Button(name, window, face, Color.white, "", 0, UIFactory.Center, new Vector2(0, y), new Vector2(820, 205), () => grant(b));
         popup.buttons.Add(b);
         Deco("Symbol", b.transform, symbol, new Vector2(0f, 0.5f), new Vector2(110, 4), new Vector2(150, 150));
-        var rt = UIFactory.Rect("Text", b.transform, UIFactory.Center, new Vector2(-20, 4), new Vector2(400, 180));
+        var rt = UIFactory.Rect("Text", b.transform, UIFactory.Center, new Vector2(-30, 4), new Vector2(380, 180));
         var text = rt.gameObject.AddComponent<RichLabel>();
         text.fontSize = 60;
         text.color = Color.white;
