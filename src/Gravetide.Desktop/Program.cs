@@ -101,6 +101,7 @@ public static class Program
                 AudioSystem.Backend = audio;
                 var preview = opts.Popup != null ? new PopupPreview(opts.Popup) : null;
                 host.Run(() => { audio.Update(); preview?.Tick(); return false; });
+                TextSelfCheck.Log(rt, host.Fonts, host.TextMeasurer);
             }
         }
         catch (Exception e)
