@@ -77,14 +77,15 @@ public static class TextFit
         minSize = Math.Clamp(minSize, 1f, size);
         if (Fits(source, text, size, box, wrap, bold)) return size;
         if (!Fits(source, text, minSize, box, wrap, bold)) return minSize;
-        // the largest fitting size to a quarter unit: fitting is monotonic in the size
+        // the largest fitting size on a grid of quarter units (fitting is monotonic in the size): lo fits, hi does not
         float lo = minSize, hi = size;
         while (hi - lo > 0.25f)
         {
-            float mid = (lo + hi) * 0.5f;
+            float mid = MathF.Round((lo + hi) * 2f) * 0.25f;
+            if (mid <= lo || mid >= hi) break;
             if (Fits(source, text, mid, box, wrap, bold)) lo = mid; else hi = mid;
         }
-        return MathF.Floor(lo * 4f) * 0.25f;
+        return lo;
     }
 
     public static bool Fits(ITextLayoutSource source, string text, float size, Vector2 box, bool wrap, bool bold)
