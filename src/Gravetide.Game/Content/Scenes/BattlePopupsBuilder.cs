@@ -116,7 +116,7 @@ public static class BattlePopupsBuilder
             var img = Deco("AbilityImage", card.transform, unknown, UIFactory.Top, new Vector2(0, -140), new Vector2(200, 200));
             img.preserveAspect = false; // a turning card narrows; it must not shrink whole
             img.gameObject.AddComponent<UITurnView>();
-            var caption = UIFactory.Label("Caption", card.transform, "", 34, Color.white, TextAnchor.UpperCenter, UIFactory.Bottom, new Vector2(0, 160), new Vector2(cardW - 30, 280), UIFactory.Center);
+            var caption = UIFactory.Label("Caption", card.transform, "", 34, Color.white, TextAnchor.UpperCenter, UIFactory.Bottom, new Vector2(0, 178), new Vector2(cardW - 24, 316), UIFactory.Center);
             Shade(caption);
             popup.buttons.Add(card);
             popup.abilityImages.Add(img);
