@@ -204,6 +204,8 @@ public sealed class TextLayoutCache
         var key = new Key(text, fontSize, wrapWidth, bold);
         if (!layouts.TryGetValue(key, out var layout))
         {
+            // a cache nobody ages (a measurer with no frames) still stays bounded
+            if (layouts.Count >= MaxCount) Recycle();
             layout = spare.Count > 0 ? spare.Pop() : new TextLayout();
             layout.Build(text, fontSize, wrapWidth, bold, metrics);
             layouts[key] = layout;
@@ -229,4 +231,13 @@ public sealed class TextLayoutCache
 
     /// <summary>Forgets every layout (the font changed).</summary>
     public void Clear() => layouts.Clear();
+
+    /// <summary>At most this many layouts are kept; past it they are all recycled at once.</summary>
+    public int MaxCount { get; set; } = 4096;
+
+    private void Recycle()
+    {
+        foreach (var l in layouts.Values) if (spare.Count < 256) spare.Push(l);
+        layouts.Clear();
+    }
 }
