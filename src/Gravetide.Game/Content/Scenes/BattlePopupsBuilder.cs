@@ -55,7 +55,7 @@ public static class BattlePopupsBuilder
         var img = UIFactory.Image("TitleRibbon", window, ribbon, Color.white, UIFactory.Top, new Vector2(0, 70), new Vector2(PopupSprites.RibbonWidth, PopupSprites.RibbonHeight), UIFactory.Center);
         img.raycastTarget = false;
         // the words stay on the ribbon's band, clear of its folded tails and rounded ends
-        var label = UIFactory.Label("Title", img.transform, text, 54, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 14), new Vector2(520, 90));
+        var label = UIFactory.Label("Title", img.transform, text, 54, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 14), new Vector2(556, 90));
         label.wrap = false;
         Shade(label, 3f);
         return label;
