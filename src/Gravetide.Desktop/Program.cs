@@ -40,6 +40,9 @@ public static class Program
                              developer: rebuild the six language tables from an authoring sheet
           --source-root DIR  with --import-localization: the source tree to write the tables into
                              (default: the tree the program was built in)
+          --write-glyph-metrics FILE
+                             developer: write the advances of the window's fonts for every character of the
+                             language tables (the table the layout tests lay texts out with)
           --check-content    load every data asset and resource the game uses, print one line per problem,
                              exit 1 when there is one
           --help             this text
@@ -58,6 +61,7 @@ public static class Program
         if (opts.Help) { Console.WriteLine(Usage); return 0; }
         if (opts.CheckContent) return CheckContent();
         if (opts.ImportLocalization != null) return ImportLocalization(opts.ImportLocalization, opts.SourceRoot);
+        if (opts.WriteGlyphMetrics != null) return GlyphMetricsTable.Write(opts.WriteGlyphMetrics);
 
         Log.AddSink(new ConsoleLogSink());
         var dataDir = DataFolder.Resolve(opts.DataDir);
@@ -69,6 +73,17 @@ public static class Program
         if (opts.StoreUrl != null) GameSettings.StorePageUrl = opts.StoreUrl;
 
         var rt = Runtime.StartNew(device, opts.Seed);
+        // the window's fonts are looked at before the game picks its language: one it cannot draw reads English
+        FontLibrary? fonts = null;
+        if (!opts.Headless)
+        {
+            var language = LocalizationManager.ChooseLanguage(device.SystemLanguage, LocalizationManager.SupportedLanguages);
+            fonts = FontLibrary.Load(language);
+            var coverage = fonts.CoverageReport();
+            if (fonts.MissingLanguages().Count == 0) Log.Info(coverage); else Log.Warning(coverage);
+            var drawn = fonts;
+            LanguageDisplay.Install(rt, drawn.CanDraw);
+        }
         // the window never waits for the disk; a headless run waits so that it replays exactly
         GameSettings.SaveWaitsForWriterEachFrame = opts.Headless;
         if (opts.Clock != null && !opts.Headless) Log.Warning("--clock is used with --headless only; the window keeps the local clock");
@@ -109,11 +124,14 @@ public static class Program
                     ScreenshotPath = opts.Screenshot,
                     MaxFrames = opts.Frames,
                     DrawStatsEverySeconds = opts.DrawStatsEvery,
+                    Fonts = fonts,
                 });
+                fonts = null;
                 using var audio = RaylibAudioBackend.TryCreate();
                 AudioSystem.Backend = audio;
                 var preview = opts.Popup != null ? new PopupPreview(opts.Popup) : null;
                 host.Run(() => { audio.Update(); preview?.Tick(); return false; });
+                TextSelfCheck.Log(rt, host.Fonts, host.TextMeasurer);
             }
         }
         catch (Exception e)
@@ -123,6 +141,7 @@ public static class Program
         }
         finally
         {
+            fonts?.Dispose();
             GameBoot.Shutdown(rt);
         }
         return exitCode;
@@ -207,6 +226,7 @@ public sealed class CommandLine
     public bool CheckContent;
     public string? ImportLocalization;
     public string? SourceRoot;
+    public string? WriteGlyphMetrics;
 
     public static CommandLine Parse(string[] args)
     {
@@ -263,6 +283,7 @@ public sealed class CommandLine
                 case "--check-content": o.CheckContent = true; break;
                 case "--import-localization": o.ImportLocalization = Path.GetFullPath(Value()); break;
                 case "--source-root": o.SourceRoot = Path.GetFullPath(Value()); break;
+                case "--write-glyph-metrics": o.WriteGlyphMetrics = Path.GetFullPath(Value()); break;
                 case "--help": case "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }

@@ -1,4 +1,5 @@
 using Gravetide.Desktop.Host;
+using Gravetide.Engine;
 
 namespace Gravetide.Desktop.Tests;
 
@@ -50,6 +51,35 @@ public class TextLayoutTests
         Assert.Equal(expected, Lines(layout));
         foreach (var line in layout.Lines)
             Assert.True(line.width <= wrapWidth + 0.01f || wrapWidth == 0f, $"a line is {line.width} wide in {wrapWidth}");
+    }
+
+    [Theory]
+    [InlineData("the quick brown fox jumps", 52f, false)]
+    [InlineData("abcdefghijklmnop", 52f, true)]            // one word wider than the line
+    [InlineData("ab abcdefghijklmnop", 52f, true)]         // ... even after a break between words
+    [InlineData("僵尸从四面八方涌来，坚持", 52f, false)]      // Chinese breaks between characters
+    [InlineData("좀비들이닥친다좀비들이닥친다", 52f, true)]     // Korean words do not
+    [InlineData("abcdefghijklmnop", 0f, false)]            // no wrapping: nothing breaks
+    public void A_line_that_has_to_break_inside_a_word_is_told(string text, float wrapWidth, bool split)
+        => Assert.Equal(split, Lay(text, 10f, wrapWidth).BrokeInsideWord);
+
+    [Fact]
+    public void A_hyphenated_word_breaks_after_its_hyphen()
+        => Assert.Equal("well-|known", Lines(Lay("well-known", 10f, 40f)));
+
+    [Fact]
+    public void Best_fit_picks_the_largest_size_at_which_the_words_fit_the_box()
+    {
+        var layouts = new LayoutTextMeasurer(new FixedMetrics());
+        var box = new System.Numerics.Vector2(100f, 24f);
+        // at 10 "abcdefghijklmnopqrst" is 100 wide: it fits one line; at 20 it would not
+        Assert.Equal(20f, TextFit.FitSize(layouts, "abcdefghij", 20f, 5f, box, wrap: true, bold: false));
+        Assert.Equal(10f, TextFit.FitSize(layouts, "abcdefghijklmnopqrst", 20f, 5f, box, wrap: true, bold: false));
+        // two words: two lines at the largest size whose lines stay inside the height (20 + 1.2 × size)
+        float two = TextFit.FitSize(layouts, "abcdefghij abcdefghij", 20f, 5f, new System.Numerics.Vector2(100f, 40f), wrap: true, bold: false);
+        Assert.Equal(18f, two, 0);
+        // nothing down to the minimum fits: the minimum
+        Assert.Equal(15f, TextFit.FitSize(layouts, "abcdefghijklmnopqrstuvwxyz", 20f, 15f, box, wrap: true, bold: false));
     }
 
     [Fact]

@@ -134,29 +134,19 @@ N = lambda t: ("Named", t)
 B = lambda t: ("Boss", t)
 
 STAGES = [
-    dict(name="Ashgrove Suburbs", internal="Ashgrove",
-         normal="Quiet lanes and burnt-out gardens. The first of the dead shuffle out of the ash.",
-         hell="The ash is still warm. Everything that walks here has learned to run.",
+    dict(internal="Ashgrove",
          commons=[C("A1"), C("A2"), C("A4"), C("A3"), C("A5")], leaders=[L("A1"), L("A2")],
          named=[N("C1"), N("A1"), N("B5")], boss=B("A1")),
-    dict(name="Frostline Depot", internal="Frostline",
-         normal="A frozen freight yard. Something huge stirs under the snow between the containers.",
-         hell="The depot never thaws. The thing under the snow is awake now, and hungry.",
+    dict(internal="Frostline",
          commons=[C("A1"), C("C2"), C("A2"), C("B3"), C("A3")], leaders=[L("A5"), L("A1")],
          named=[N("B1"), N("A2"), N("B3")], boss=B("A2")),
-    dict(name="Hollowreed Marsh", internal="Hollowreed",
-         normal="Rotting boardwalks over the marsh, and a buzzing that never stops.",
-         hell="The hive has spread over the whole marsh. The buzzing is a roar.",
+    dict(internal="Hollowreed",
          commons=[C("A2"), C("B5"), C("B4"), C("B1"), C("A3")], leaders=[L("A1"), L("A4")],
          named=[N("A4"), N("A5"), N("A3")], boss=B("A3")),
-    dict(name="Carnival of Dust", internal="Carnival",
-         normal="The fairground lights still blink. The performers never left the ring.",
-         hell="The last show plays every night. The audience is the main act.",
+    dict(internal="Carnival",
          commons=[C("A1"), C("C1"), C("B2"), C("B4"), C("A5")], leaders=[L("A3"), L("A2")],
          named=[N("A1"), N("B2"), N("B4")], boss=B("A4")),
-    dict(name="Midwinter Mall", internal="Midwinter",
-         normal="The holiday sale went wrong. Someone is still handing out presents.",
-         hell="Every shop window is dark but one. The presents are ticking.",
+    dict(internal="Midwinter",
          commons=[C("A1"), C("C2"), C("B1"), C("C1"), C("B3"), C("A4")], leaders=[L("A5"), L("A3"), L("A4")],
          named=[N("A2"), N("B4"), N("B1"), N("C1")], boss=B("A5")),
 ]
@@ -227,10 +217,11 @@ def stage_asset(st, s, hell):
     return dict(
         number=s + 1,
         stageMode="Hell" if hell else "Normal",
-        stageName=st["name"],
+        # the texts a player reads are keys of the language tables (tools/localization/Localization.csv)
+        stageName="STAGE_NAME_" + st["internal"].upper(),
         internalName=st["internal"],
         internalExName=f"Stage{s + 1:02d}",
-        description=st["hell"] if hell else st["normal"],
+        description=f"STAGE_DESC_{st['internal'].upper()}_{'HELL' if hell else 'NORMAL'}",
         hellModeZombieAtkCoeff=round(1.5 + 0.25 * s, 2) if hell else 1.0,
         hellModeZombieHpCoeff=round(1.8 + 0.3 * s, 2) if hell else 1.0,
         hellModeZombieRewardCoeff=round(1.5 + 0.25 * s, 2) if hell else 1.0,
@@ -240,27 +231,29 @@ def stage_asset(st, s, hell):
 
 # ---- weapons -----------------------------------------------------------------------------------
 WEAPONS = [
-    # name, type, level, hands, power, range, delay, speed, upgrade power, bronze, silver, gold, price, ratio, text
-    ("Sparrow9",   "PI",  0,  1, 20,  6.0,  0.50, 20,  2.0,  0,  0,  0, 100,  1.07, "A light nine-millimetre sidearm. Forgiving, steady, never out of ammunition."),
-    ("Hornet",     "SMG", 2,  2, 9,   5.5,  0.14, 70,  0.9,  5,  0,  0, 150,  1.07, "A compact machine pistol that hoses down anything close."),
-    ("Bramble",    "SG",  4,  2, 46,  4.0,  0.90, 11,  4.6,  8,  1,  0, 200,  1.07, "A pump shotgun for people who like their zombies up close and in pieces."),
-    ("Kestrel",    "AR",  6,  2, 18,  7.0,  0.26, 38,  1.8,  12, 2,  0, 250,  1.07, "A dependable carbine with a good reach and a quick trigger."),
-    ("Viper45",    "PI",  8,  1, 32,  6.5,  0.45, 22,  3.2,  15, 3,  0, 300,  1.08, "A heavy forty-five. Every shot lands like a door slamming."),
-    ("Thresher",   "MG",  10, 2, 14,  6.5,  0.11, 90,  1.4,  20, 4,  1, 400,  1.08, "A belt-fed gun that keeps the horde at arm's length."),
-    ("Longshot",   "SN",  12, 2, 85,  10.0, 1.40, 7,   8.5,  25, 5,  1, 500,  1.08, "A bolt-action rifle that reaches across the whole street."),
-    ("Wasp_X",     "SMG", 15, 2, 15,  6.0,  0.12, 83,  1.5,  30, 6,  2, 600,  1.08, "A tuned machine pistol with a vicious rate of fire."),
-    ("Breaker12",  "SG",  18, 2, 70,  4.5,  0.85, 12,  7.0,  35, 8,  2, 700,  1.08, "A drum-fed shotgun built to open doors and close arguments."),
-    ("Falcon",     "AR",  21, 2, 28,  7.5,  0.22, 45,  2.8,  40, 10, 3, 800,  1.09, "A marksman's assault rifle: long, light and accurate."),
-    ("Rook",       "PI",  24, 1, 60,  7.0,  0.55, 18,  6.0,  45, 12, 4, 900,  1.09, "A revolver chambered for something far too big for a revolver."),
-    ("Maul240",    "MG",  28, 2, 24,  7.0,  0.10, 100, 2.4,  50, 14, 5, 1000, 1.09, "A squad machine gun. Loud enough to wake the dead, then put them back down."),
-    ("Nightglass", "SN",  32, 2, 150, 11.0, 1.30, 8,   15.0, 60, 16, 6, 1200, 1.09, "A semi-automatic rifle with a night scope and no mercy."),
-    ("Tempest",    "AR",  36, 2, 40,  8.0,  0.20, 50,  4.0,  70, 20, 8, 1500, 1.09, "A prototype battle rifle. The last word in the argument."),
+    # name, type, level, hands, power, range, delay, speed, upgrade power, bronze, silver, gold, price, ratio
+    # (the name and the description a player reads are the table keys WEAPON_NAME_<index> and WEAPON_DESC_<index>,
+    # by index: a key holding "TEMP", as a name like Tempest would, is a draft row the import skips)
+    ("Sparrow9",   "PI",  0,  1, 20,  6.0,  0.50, 20,  2.0,  0,  0,  0, 100,  1.07),
+    ("Hornet",     "SMG", 2,  2, 9,   5.5,  0.14, 70,  0.9,  5,  0,  0, 150,  1.07),
+    ("Bramble",    "SG",  4,  2, 46,  4.0,  0.90, 11,  4.6,  8,  1,  0, 200,  1.07),
+    ("Kestrel",    "AR",  6,  2, 18,  7.0,  0.26, 38,  1.8,  12, 2,  0, 250,  1.07),
+    ("Viper45",    "PI",  8,  1, 32,  6.5,  0.45, 22,  3.2,  15, 3,  0, 300,  1.08),
+    ("Thresher",   "MG",  10, 2, 14,  6.5,  0.11, 90,  1.4,  20, 4,  1, 400,  1.08),
+    ("Longshot",   "SN",  12, 2, 85,  10.0, 1.40, 7,   8.5,  25, 5,  1, 500,  1.08),
+    ("Wasp_X",     "SMG", 15, 2, 15,  6.0,  0.12, 83,  1.5,  30, 6,  2, 600,  1.08),
+    ("Breaker12",  "SG",  18, 2, 70,  4.5,  0.85, 12,  7.0,  35, 8,  2, 700,  1.08),
+    ("Falcon",     "AR",  21, 2, 28,  7.5,  0.22, 45,  2.8,  40, 10, 3, 800,  1.09),
+    ("Rook",       "PI",  24, 1, 60,  7.0,  0.55, 18,  6.0,  45, 12, 4, 900,  1.09),
+    ("Maul240",    "MG",  28, 2, 24,  7.0,  0.10, 100, 2.4,  50, 14, 5, 1000, 1.09),
+    ("Nightglass", "SN",  32, 2, 150, 11.0, 1.30, 8,   15.0, 60, 16, 6, 1200, 1.09),
+    ("Tempest",    "AR",  36, 2, 40,  8.0,  0.20, 50,  4.0,  70, 20, 8, 1500, 1.09),
 ]
 
 def weapon_assets():
     out = []
-    for i, (name, typ, lvl, hands, pw, rg, dl, sp, up, b, s, g, price, ratio, text) in enumerate(WEAPONS):
-        out.append((name, dict(index=i + 1, type=typ, unlockNeedLevel=lvl, handCount=hands, description=text,
+    for i, (name, typ, lvl, hands, pw, rg, dl, sp, up, b, s, g, price, ratio) in enumerate(WEAPONS):
+        out.append((name, dict(index=i + 1, type=typ, unlockNeedLevel=lvl, handCount=hands, description=f"WEAPON_DESC_{i + 1:02d}",
                                defaultPower=float(pw), range=rg, delay=dl, speed=float(sp), upgradeIncreasePower=up,
                                needUnlockBronzeKey=b, needUnlockSilverKey=s, needUnlockGoldKey=g,
                                upgradeDefaultPrice=price, upgradeIncreasePriceRatio=ratio)))

@@ -57,7 +57,7 @@ public sealed unsafe class DesktopHost : IDisposable
         this.rt = rt ?? throw new ArgumentNullException(nameof(rt));
         this.options = options ?? throw new ArgumentNullException(nameof(options));
 
-        Fonts = FontLibrary.Load(options.FontFiles, options.UseSystemFonts);
+        Fonts = options.Fonts ?? FontLibrary.Load(options.FontLanguage, options.FontFiles, options.UseSystemFonts);
         layouts = new TextLayoutCache(Fonts);
         TextMeasurer = new DesktopTextMeasurer(layouts);
         InstallTextMeasurer(rt, TextMeasurer);

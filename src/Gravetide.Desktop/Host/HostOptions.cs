@@ -39,6 +39,12 @@ public sealed class HostOptions
     /// <summary>Extra font files tried before the system folders (for instance a font shipped with the game).</summary>
     public List<string> FontFiles { get; } = new();
 
+    /// <summary>Fonts already loaded (the host takes them over and disposes of them); null: the host loads them for <see cref="FontLanguage"/>.</summary>
+    public FontLibrary? Fonts { get; set; }
+
+    /// <summary>The language the font chain is ordered for (which face of a CJK collection comes first).</summary>
+    public SystemLanguage FontLanguage { get; set; } = SystemLanguage.English;
+
     /// <summary>Whether the system font folders are searched (off: only <see cref="FontFiles"/>, else the built-in font).</summary>
     public bool UseSystemFonts { get; set; } = true;
 

@@ -385,9 +385,10 @@ internal sealed unsafe class UIPainter
     /// <summary>The layout's glyph bitmaps at a pixel size, looked up once and kept with the layout.</summary>
     private GlyphImage[] Resolve(TextLayout layout, int size)
     {
-        if (layout.resolved != null && layout.resolvedSize == size && layout.resolvedVersion == atlas.Version && layout.resolved.Length >= layout.GlyphCount)
-            return layout.resolved;
-        var arr = layout.resolved != null && layout.resolved.Length >= layout.GlyphCount ? layout.resolved : new GlyphImage[Math.Max(4, layout.GlyphCount)];
+        var kept = layout.HostData as GlyphImage[];
+        if (kept != null && layout.HostSize == size && layout.HostVersion == atlas.Version && kept.Length >= layout.GlyphCount)
+            return kept;
+        var arr = kept != null && kept.Length >= layout.GlyphCount ? kept : new GlyphImage[Math.Max(4, layout.GlyphCount)];
         var glyphs = layout.Glyphs;
         int version = atlas.Version;
         for (int i = 0; i < glyphs.Length; i++) arr[i] = glyphs[i].whitespace ? default : atlas.Get(glyphs[i].codepoint, layout.Bold, size);
@@ -396,9 +397,9 @@ internal sealed unsafe class UIPainter
             // the atlas was cleared part-way: look every glyph up again in the fresh pages
             for (int i = 0; i < glyphs.Length; i++) arr[i] = glyphs[i].whitespace ? default : atlas.Get(glyphs[i].codepoint, layout.Bold, size);
         }
-        layout.resolved = arr;
-        layout.resolvedSize = size;
-        layout.resolvedVersion = atlas.Version;
+        layout.HostData = arr;
+        layout.HostSize = size;
+        layout.HostVersion = atlas.Version;
         return arr;
     }
 

@@ -6,12 +6,13 @@ public partial class StageData : DataAsset
     /// <summary>Stage number within its mode, from 1; also names the stage scene.</summary>
     public int number;
     public StageMode stageMode;
-    /// <summary>Display name.</summary>
+    /// <summary>Key of the stage's name in the language tables (<see cref="DisplayName"/> reads it).</summary>
     public string stageName = "";
     /// <summary>Picture-name stem of the lobby pictures ("text_" + name, "bg_" + name, the per-mode icons).</summary>
     public string internalName = "";
     /// <summary>A second name stem.</summary>
     public string internalExName = "";
+    /// <summary>Key of the stage's description in the language tables.</summary>
     public string description = "";
     /// <summary>Zombie attack-power factor in Hell mode.</summary>
     public float hellModeZombieAtkCoeff = 1f;

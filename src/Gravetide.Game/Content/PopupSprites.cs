@@ -64,8 +64,8 @@ public static class PopupSprites
     /// <summary>The badge on every advertisement button: a red screen with a play mark and "AD".</summary>
     public static Sprite AdIcon => Get("icon_ad", () => IconStyle.Lazy("icon_ad", 128, 128, PaintAd));
 
-    /// <summary>The "FREE" tag of the buff buttons.</summary>
-    public static Sprite FreeIcon => Get("icon_free", () => IconStyle.Lazy("icon_free", 160, 80, PaintFree));
+    /// <summary>The tag of the buff buttons (the word "FREE" is a label on it in the game's language).</summary>
+    public static Sprite FreeIcon => Get("icon_free", () => IconStyle.Lazy("icon_free", 200, 80, PaintFree));
 
     public static Sprite BuffPower => Get("icon_buff_power", () => IconStyle.Lazy("icon_buff_power", 128, 128, PaintPower));
     public static Sprite BuffCoin => Get("icon_buff_coin", () => IconStyle.Lazy("icon_buff_coin", 128, 128, p => GoodsIcons.Coin(p, ArtFrame.Icon(p.Width).Sub(0, 0, 0.95f))));
@@ -97,7 +97,6 @@ public static class PopupSprites
         p.Outline(tag, 4f);
         p.Fill(tag, Inks.Vertical(Color.FromHex("#9BEA5E"), Color.FromHex("#3E9B27"), tag));
         p.Shine(tag, 0.35f);
-        StrokeFont.Draw(p, "FREE", 16, 14, w - 16, h - 14, Color.white, Color.FromHex("#F2FFE0"), weight: 0.7f, outline: 3.5f);
     }
 
     private static void PaintPower(Painter p)

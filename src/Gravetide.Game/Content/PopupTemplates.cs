@@ -45,8 +45,9 @@ public static class PopupTemplates
         var (root, window) = Frame("Popup_Check", parent, new Vector2(860, 560));
         var popup = root.gameObject.AddComponent<Popup_Check>();
         popup.contentText = UIFactory.Label("Content", window, "", 46, Color.FromHex("#2B2B2B"), TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 70), new Vector2(760, 280));
-        UIFactory.Button("CancelButton", window, UISprites.ButtonGrey, Color.white, LocalizationManager.GetText("CANCEL"), 52, new Vector2(0.28f, 0f), new Vector2(0, 110), new Vector2(320, 130), popup.OnTouchCancle);
-        UIFactory.Button("OkButton", window, UISprites.ButtonGreen, Color.white, LocalizationManager.GetText("OK"), 52, new Vector2(0.72f, 0f), new Vector2(0, 110), new Vector2(320, 130), popup.OnTouchOk);
+        // side by side, a gap between them (a button's pivot is its anchor: bottom centre here)
+        UIFactory.Button("CancelButton", window, UISprites.ButtonGrey, Color.white, LocalizationManager.GetText("CANCEL"), 52, UIFactory.Bottom, new Vector2(-195, 90), new Vector2(340, 130), popup.OnTouchCancle);
+        UIFactory.Button("OkButton", window, UISprites.ButtonGreen, Color.white, LocalizationManager.GetText("OK"), 52, UIFactory.Bottom, new Vector2(195, 90), new Vector2(340, 130), popup.OnTouchOk);
     }
 
     public static GameObject BuildTooltip()

@@ -82,7 +82,10 @@ public static class UIFactory
         var b = img.gameObject.AddComponent<Button>();
         if (label.Length > 0)
         {
-            var t = Label("Text", img.transform, label, fontSize, Color.white, TextAnchor.MiddleCenter, Center, Vector2.Zero, size);
+            // the words keep clear of the button's rounded edges (and shrink to fit inside them)
+            float pad = MathF.Min(28f, size.X * 0.08f);
+            var t = Label("Text", img.transform, label, fontSize, Color.white, TextAnchor.MiddleCenter, Center, Vector2.Zero,
+                new Vector2(MathF.Max(1f, size.X - 2f * pad), MathF.Max(1f, size.Y - 8f)));
             t.bold = true;
             t.outlineColor = new Color(0, 0, 0, 0.6f);
             t.outlineWidth = 2f;

@@ -38,4 +38,33 @@ public static partial class ContentCheck
         foreach (var path in new[] { KDefine.PATH_UI_PREFABS + "Popup/PopupManager", KDefine.PATH_UI_PREFABS + "Popup/Tooltip" })
             if (rt.Resources.Load<Template>(path) == null) ctx.Report($"{path}: no template is registered at this path");
     }
+
+    /// <summary>
+    /// The texts of the data a player reads — stage names and descriptions, weapon names and descriptions,
+    /// ability descriptions — are keys of the language tables, never the words themselves.
+    /// </summary>
+    private static void CheckDataTextKeys(Context ctx)
+    {
+        var english = ctx.Resources.GetOriginData<LocalizedData>(KDefine.PATH_ETC_DATAS + LocalizationImporter.FilePrefix + nameof(SystemLanguage.English));
+        if (english == null) return;   // reported with the tables
+        void Key(string path, string what, string key)
+        {
+            if (string.IsNullOrWhiteSpace(key)) return;   // reported with the asset
+            if (!english.localizedDataDict.ContainsKey(key))
+                ctx.Report($"{path}: the {what} \"{key}\" is not a key of the language tables (a text a player reads goes through them)");
+        }
+        foreach (var s in ctx.Stages)
+        {
+            Key(StagePath(s), "stageName", s.stageName);
+            Key(StagePath(s), "description", s.description);
+        }
+        foreach (var w in ctx.Weapons)
+        {
+            Key(WeaponPath(w), "name key", w.NameKey);
+            Key(WeaponPath(w), "description", w.description);
+        }
+        if (ctx.Ability != null)
+            foreach (var a in ctx.Ability.abilityDataList)
+                if (a.maxCount > 0) Key(AbilityDataPath, $"description of {a.type}", a.description);
+    }
 }

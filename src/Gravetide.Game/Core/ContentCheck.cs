@@ -45,6 +45,7 @@ public static partial class ContentCheck
         ("pictures", CheckPictures),
         ("sounds", CheckSounds),
         ("language tables", CheckLanguageTables),
+        ("texts of the data", CheckDataTextKeys),
         ("templates", CheckFixedTemplates),
         ("projectile templates", CheckProjectileTemplates),
     };

@@ -9,7 +9,8 @@ namespace Gravetide.Game;
 /// </summary>
 public sealed class IntroScene : CSceneManager
 {
-    public const string CheckVersionText = "Check app version ........";
+    /// <summary>The loading line while the store version is checked, in the game's language.</summary>
+    public static string CheckVersionText => LocalizationManager.GetText("INTRO_CHECK_VERSION");
     public const string LoadingText = "Loading ........";
 
     public GameObject? loadingObj;

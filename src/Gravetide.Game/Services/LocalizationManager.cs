@@ -38,6 +38,13 @@ public sealed class LocalizationManager : CSingleton<LocalizationManager>
         supportedLangaugeList.AddRange(SupportedLanguages);
         var device = Application.systemLanguage;
         currentLangauge = ChooseLanguage(device, supportedLangaugeList);
+        var canDraw = Runtime.CurrentOrNull?.TryService<LanguageDisplay>()?.CanDraw;
+        if (currentLangauge != SystemLanguage.English && canDraw != null && !canDraw(currentLangauge))
+        {
+            // boxes instead of letters help nobody: English until a font is installed (nothing is saved)
+            Log.Warning($"Language: no installed font draws {LanguageName(currentLangauge)}; the game shows English (the device language stays {device})");
+            currentLangauge = SystemLanguage.English;
+        }
         Log.Info($"Language: {LanguageName(currentLangauge)} (device {device})");
         currentLocalizedData = LoadTable(dataFilepath + LanguageName(currentLangauge));
     }
@@ -109,4 +116,15 @@ public sealed class LocalizationManager : CSingleton<LocalizationManager>
 
     /// <summary>The text of a key in the current language (the key itself when unknown).</summary>
     public static string GetText(string key) => Instance?.GetLocalizedValue(key) ?? key;
+}
+
+/// <summary>
+/// What the host can draw: installed before the game boots by a host with fonts (the desktop window), so a
+/// language no installed font draws is shown in English instead of as empty boxes.
+/// </summary>
+public sealed class LanguageDisplay
+{
+    public Func<SystemLanguage, bool>? CanDraw;
+
+    public static void Install(Runtime rt, Func<SystemLanguage, bool> canDraw) => rt.Service(static _ => new LanguageDisplay()).CanDraw = canDraw;
 }

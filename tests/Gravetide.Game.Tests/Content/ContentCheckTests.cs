@@ -83,6 +83,8 @@ public class ContentCheckTests
     [InlineData("a missing field", "Data asset '" + ContentFixture.Pistol + "': field 'range' is missing; using the default 0")]
     [InlineData("a text left out of a language", KDefine.PATH_ETC_DATAS + "LocalizedData_Korean: 1 key(s) have no Korean text (first: START)")]
     [InlineData("a language table missing", KDefine.PATH_ETC_DATAS + "LocalizedData_Russian: the Russian table is missing")]
+    [InlineData("a stage name in words", ContentFixture.NormalStage + ": the stageName \"Test Yard\" is not a key of the language tables")]
+    [InlineData("an ability description not in the tables", ContentCheck.AbilityDataPath + ": the description of Rebound \"ABILITY_BOUNCE\" is not a key of the language tables")]
     public void A_broken_asset_is_reported(string breakage, string expected)
     {
         using var w = DataWorld.Empty();
@@ -103,6 +105,13 @@ public class ContentCheckTests
                 var korean = f.Assets[ContentFixture.LanguageTable("Korean")]["localizedDataDict"]!.AsObject();
                 korean["keys"]!.AsArray().RemoveAt(1);
                 korean["values"]!.AsArray().RemoveAt(1);
+                break;
+            case "a stage name in words":
+                f.Assets[ContentFixture.NormalStage]["stageName"] = "Test Yard";
+                break;
+            case "an ability description not in the tables":
+                foreach (var a in f.Assets[ContentCheck.AbilityDataPath]["abilityDataList"]!.AsArray())
+                    if ((string?)a!["type"] == "Rebound") a["description"] = "ABILITY_BOUNCE";
                 break;
             case "a language table missing":
                 f.Assets.Remove(ContentFixture.LanguageTable("Russian"));

@@ -41,11 +41,18 @@ public sealed class ContentFixture
         foreach (var (t, v) in new[] { ("Coin", 500), ("Energy", 10), ("KeyBronze", 5), ("Coin", 1500), ("KeySilver", 2), ("Gem", 50), ("KeyGold", 1) })
             days.Add(new JsonObject { ["REWARD_TYPE"] = t, ["REWARD_VALUE"] = v });
         Assets[ContentCheck.DailyRewardsPath] = new JsonObject { ["DailyRewardList"] = days };
+        // the texts the data shows are keys of the tables
+        var keys = new List<string> { "OK", "START", "STAGE_NAME_TESTYARD", "WEAPON_NAME_01", "WEAPON_NAME_02" };
+        foreach (var t in Enum.GetValues<AbilityType>().Where(t => t != AbilityType.None)) keys.Add("ABILITY_" + t.ToString().ToUpperInvariant());
         foreach (var lang in LocalizationManager.SupportedLanguages)
             Assets[LanguageTable(lang.ToString())] = new JsonObject
             {
                 ["language"] = lang.ToString(),
-                ["localizedDataDict"] = new JsonObject { ["keys"] = new JsonArray("OK", "START"), ["values"] = new JsonArray("OK", "GO") },
+                ["localizedDataDict"] = new JsonObject
+                {
+                    ["keys"] = new JsonArray(keys.Select(k => (JsonNode)JsonValue.Create(k)!).ToArray()),
+                    ["values"] = new JsonArray(keys.Select(k => (JsonNode)JsonValue.Create(k == "START" ? "GO" : k.ToLowerInvariant())!).ToArray()),
+                },
             };
     }
 
@@ -86,7 +93,7 @@ public sealed class ContentFixture
         }
         return new JsonObject
         {
-            ["number"] = number, ["stageMode"] = mode, ["stageName"] = "Test Yard", ["internalName"] = "TestYard", ["internalExName"] = "Stage01",
+            ["number"] = number, ["stageMode"] = mode, ["stageName"] = "STAGE_NAME_TESTYARD", ["internalName"] = "TestYard", ["internalExName"] = "Stage01",
             ["description"] = "", ["hellModeZombieAtkCoeff"] = 1.5, ["hellModeZombieHpCoeff"] = 2, ["hellModeZombieRewardCoeff"] = 1.5,
             ["randomAbilityKillCountList"] = new JsonArray(10, 20, 30),
             ["waveInfoList"] = list,

@@ -30,4 +30,23 @@ public class LanguageChoiceTests
             Assert.NotEqual(LocalizationFiles.LoadShipped(SystemLanguage.English).GetLoacalizedValueString("EXIT_GAME"), LocalizationManager.GetText("EXIT_GAME"));
         Assert.DoesNotContain(h.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("LocalizedData"));
     }
+
+    [Theory]
+    [InlineData(SystemLanguage.Korean, SystemLanguage.English)]
+    [InlineData(SystemLanguage.ChineseSimplified, SystemLanguage.English)]   // read as Traditional Chinese, which cannot be drawn
+    [InlineData(SystemLanguage.Russian, SystemLanguage.Russian)]             // a language the fonts draw is kept
+    public void A_language_no_installed_font_draws_is_shown_in_english_and_the_device_language_is_left_alone(SystemLanguage device, SystemLanguage expected)
+    {
+        using var h = GameHarness.Boot(beforeBoot: rt =>
+        {
+            ((HeadlessDevice)rt.Device).SystemLanguage = device;
+            LanguageDisplay.Install(rt, l => l is not (SystemLanguage.Korean or SystemLanguage.ChineseTraditional));
+        });
+
+        Assert.Equal(expected, LocalizationManager.Instance!.currentLangauge);
+        Assert.Equal(LocalizationFiles.LoadShipped(expected).GetLoacalizedValueString("EXIT_GAME"), LocalizationManager.GetText("EXIT_GAME"));
+        Assert.Equal(device, Application.systemLanguage);
+        var warned = h.Log.Entries.Where(e => e.Level == LogLevel.Warning && e.Message.StartsWith("Language: no installed font draws", StringComparison.Ordinal)).ToList();
+        Assert.Equal(expected == SystemLanguage.English ? 1 : 0, warned.Count);
+    }
 }

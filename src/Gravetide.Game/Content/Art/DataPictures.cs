@@ -72,9 +72,9 @@ public sealed class DataPictures
         if (rest.StartsWith("text_", StringComparison.Ordinal))
         {
             string name = rest[5..];
-            if (!KnowsStage(name, out var stageName)) return null;
+            if (!KnowsStage(name, out _)) return null;
             var accent = StageTheme.For(name).Accent;
-            return IconStyle.Lazy(rest, TitlePictures.StageTitleWidth, TitlePictures.StageTitleHeight, p => TitlePictures.StageTitle(p, stageName, accent));
+            return IconStyle.Lazy(rest, TitlePictures.StageTitleWidth, TitlePictures.StageTitleHeight, p => TitlePictures.StageTitle(p, accent));
         }
         // Mode/icon_Name_enable or Mode/icon_Name_disable
         int slash = rest.IndexOf('/');

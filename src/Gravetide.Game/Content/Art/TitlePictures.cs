@@ -3,8 +3,10 @@ using Gravetide.Engine;
 namespace Gravetide.Game;
 
 /// <summary>
-/// Pictures that are words: the result titles of a battle ("icon_Game" + result name) and the stage
-/// titles of the lobby ("text_" + the stage's internal name, showing its stage name).
+/// The banners behind words: the result titles of a battle ("icon_Game" + result name) and the stage
+/// titles of the lobby ("text_" + the stage's internal name). The pictures carry no words — the words are
+/// labels over them in the game's language (<see cref="ResultKey"/>, the stage's <c>DisplayName</c>), so
+/// every language reads its own.
 /// </summary>
 public static class TitlePictures
 {
@@ -13,13 +15,19 @@ public static class TitlePictures
     public const int StageTitleWidth = 720;
     public const int StageTitleHeight = 200;
 
-    /// <summary>The words of each result title.</summary>
-    public static string ResultText(GameResult result) => result switch
+    /// <summary>The language-table key of each result title's words.</summary>
+    public static string ResultKey(GameResult result) => result switch
     {
-        GameResult.Clear => "STAGE CLEAR",
-        GameResult.Over => "GAME OVER",
-        _ => "CONTINUE?",
+        GameResult.Clear => "RESULT_CLEAR",
+        GameResult.Over => "RESULT_OVER",
+        _ => "CONTINUE_TITLE",
     };
+
+    /// <summary>The words of a result title in the game's language.</summary>
+    public static string ResultText(GameResult result) => LocalizationManager.GetText(ResultKey(result));
+
+    /// <summary>Where the band of a result title is, as fractions of the picture from its top: the title's words go there.</summary>
+    public const float ResultBandTop = 0.3f, ResultBandBottom = 0.86f;
 
     public static void Result(Painter p, GameResult result)
     {
@@ -31,7 +39,7 @@ public static class TitlePictures
             default: band = Color.FromHex("#2F7FE0"); top = Color.FromHex("#FFFFFF"); bottom = Color.FromHex("#7FE6FF"); break;
         }
         float w = p.Width, h = p.Height;
-        Ribbon(p, 14, h * 0.3f, w - 14, h * 0.86f, band);
+        Ribbon(p, 14, h * ResultBandTop, w - 14, h * ResultBandBottom, band);
         if (result == GameResult.Clear)
         {
             var f = new ArtFrame(w * 0.5f, h * 0.5f, h / 128f);
@@ -42,7 +50,6 @@ public static class TitlePictures
                 p.Fill(star, Inks.Vertical(Color.FromHex("#FFF7B8"), IconStyle.GoldDeep, star));
             }
         }
-        StrokeFont.Draw(p, ResultText(result), 40, h * 0.12f, w - 40, h * 0.84f, top, bottom, weight: 0.75f);
     }
 
     /// <summary>A banner: two folded tails behind a band.</summary>
@@ -61,28 +68,20 @@ public static class TitlePictures
         p.Shine(band, 0.25f);
     }
 
-    /// <summary>A stage title: its name in capitals, on one line or two (whichever is larger), over a soft dark glow.</summary>
-    public static void StageTitle(Painter p, string stageName, Color accent)
+    /// <summary>A stage title's plate: a dark band edged in the stage's colour that the stage's name (a label in the game's language) sits on.</summary>
+    public static void StageTitle(Painter p, Color accent)
     {
-        string text = stageName.Trim().ToUpperInvariant();
-        if (text.Length == 0) text = "?";
-        float w = p.Width, h = p.Height, margin = 24f;
+        float w = p.Width, h = p.Height;
         p.Fill(Shapes.RoundRect(w * 0.5f, h * 0.5f, w * 0.5f - 6, h * 0.36f, h * 0.3f).Grow(4), (x, y) =>
         {
             float dx = (x - w * 0.5f) / (w * 0.5f), dy = (y - h * 0.5f) / (h * 0.4f);
             return IconStyle.Outline.WithAlpha(0.45f * MathUtil.Clamp01(1f - (dx * dx * dx * dx + dy * dy)));
         });
-        var lines = SplitForTitle(text, w - 2 * margin, h - 2 * margin);
-        var top = Color.white;
-        var bottom = Color.Lerp(accent, Color.white, 0.15f);
-        if (lines.Length == 1)
-            StrokeFont.Draw(p, lines[0], margin, margin, w - margin, h - margin, top, bottom, weight: 0.7f);
-        else
-        {
-            float mid = h * 0.5f;
-            StrokeFont.Draw(p, lines[0], margin, margin * 0.5f, w - margin, mid - 3, top, bottom, weight: 0.7f);
-            StrokeFont.Draw(p, lines[1], margin, mid + 3, w - margin, h - margin * 0.5f, top, bottom, weight: 0.7f);
-        }
+        var band = Shapes.RoundRect(w * 0.5f, h * 0.5f, w * 0.5f - 30, h * 0.3f, h * 0.14f);
+        p.Outline(band, 5f);
+        p.Fill(band, Inks.Vertical(IconStyle.Outline.Lighter(0.25f).WithAlpha(0.9f), IconStyle.Outline.WithAlpha(0.9f), band));
+        p.Fill(Shapes.Box(w * 0.18f, h * 0.72f, w * 0.82f, h * 0.74f, 2f), Color.Lerp(accent, Color.white, 0.2f));
+        p.Shine(band, 0.15f);
     }
 
     /// <summary>One line, or the two halves of a name split at a space, whichever lets the letters be larger.</summary>

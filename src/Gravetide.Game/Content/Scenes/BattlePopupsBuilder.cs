@@ -54,7 +54,8 @@ public static class BattlePopupsBuilder
     {
         var img = UIFactory.Image("TitleRibbon", window, ribbon, Color.white, UIFactory.Top, new Vector2(0, 70), new Vector2(PopupSprites.RibbonWidth, PopupSprites.RibbonHeight), UIFactory.Center);
         img.raycastTarget = false;
-        var label = UIFactory.Label("Title", img.transform, text, 54, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 14), new Vector2(600, 100));
+        // the words stay on the ribbon's band, clear of its folded tails and rounded ends
+        var label = UIFactory.Label("Title", img.transform, text, 54, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 14), new Vector2(556, 90));
         label.wrap = false;
         Shade(label, 3f);
         return label;
@@ -115,7 +116,7 @@ public static class BattlePopupsBuilder
             var img = Deco("AbilityImage", card.transform, unknown, UIFactory.Top, new Vector2(0, -140), new Vector2(200, 200));
             img.preserveAspect = false; // a turning card narrows; it must not shrink whole
             img.gameObject.AddComponent<UITurnView>();
-            var caption = UIFactory.Label("Caption", card.transform, "", 34, Color.white, TextAnchor.UpperCenter, UIFactory.Bottom, new Vector2(0, 160), new Vector2(cardW - 30, 280), UIFactory.Center);
+            var caption = UIFactory.Label("Caption", card.transform, "", 34, Color.white, TextAnchor.UpperCenter, UIFactory.Bottom, new Vector2(0, 178), new Vector2(cardW - 24, 316), UIFactory.Center);
             Shade(caption);
             popup.buttons.Add(card);
             popup.abilityImages.Add(img);
@@ -154,7 +155,7 @@ public static class BattlePopupsBuilder
         b = UIFactory.Button(name, window, face, Color.white, "", 0, UIFactory.Center, new Vector2(0, y), new Vector2(820, 205), () => grant(b));
         popup.buttons.Add(b);
         Deco("Symbol", b.transform, symbol, new Vector2(0f, 0.5f), new Vector2(110, 4), new Vector2(150, 150));
-        var rt = UIFactory.Rect("Text", b.transform, UIFactory.Center, new Vector2(-10, 4), new Vector2(420, 180));
+        var rt = UIFactory.Rect("Text", b.transform, UIFactory.Center, new Vector2(-30, 4), new Vector2(380, 180));
         var text = rt.gameObject.AddComponent<RichLabel>();
         text.fontSize = 60;
         text.color = Color.white;
@@ -162,7 +163,12 @@ public static class BattlePopupsBuilder
         text.raycastTarget = false;
         Shade(text, 3f);
         label = text;
-        return Deco("FreeIcon", b.transform, popup.freeIcon, new Vector2(1f, 0.5f), new Vector2(-110, 4), new Vector2(160, 80));
+        var tag = Deco("FreeIcon", b.transform, popup.freeIcon, new Vector2(1f, 0.5f), new Vector2(-118, 4), new Vector2(200, 80));
+        tag.preserveAspect = false;   // the tag stretches to hold the word in every language
+        var free = UIFactory.Label("FreeText", tag.transform, LocalizationManager.GetText("FREE"), 36, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 1), new Vector2(180, 56));
+        free.wrap = false;
+        Shade(free, 2.5f);
+        return tag;
     }
 
     // ---- the ability banner ----------------------------------------------------------------------------
@@ -292,6 +298,13 @@ public static class BattlePopupsBuilder
         title.raycastTarget = false;
         title.preserveAspect = true;
         popup.titleImg = title;
+        // the title's words in the game's language, on the picture's band
+        float bandH = (TitlePictures.ResultBandBottom - TitlePictures.ResultBandTop) * TitlePictures.ResultHeight * 1.35f;
+        float bandMid = (0.5f - (TitlePictures.ResultBandTop + TitlePictures.ResultBandBottom) * 0.5f) * TitlePictures.ResultHeight * 1.35f;
+        popup.titleText = UIFactory.Label("TitleText", title.transform, TitlePictures.ResultText(GameResult.Clear), 84, Color.FromHex("#FFF7D6"), TextAnchor.MiddleCenter,
+            UIFactory.Center, new Vector2(0, bandMid), new Vector2(TitlePictures.ResultWidth * 1.35f - 260f, bandH - 16f));
+        popup.titleText.wrap = false;
+        Shade(popup.titleText, 5f);
 
         // the wave reached
         var wavePlate = UIFactory.Image("WavePlate", window, PopupSprites.Plate, Color.white, UIFactory.Top, new Vector2(0, -200), new Vector2(560, 250), UIFactory.Top);

@@ -33,7 +33,7 @@ public static class MainSceneBuilder
         picture.preserveAspect = true;
         picture.raycastTarget = false;
         UIFactory.Label("StageNumber", card.transform, string.Format(LocalizationManager.GetText("STAGE_NUMBER"), number), 78, Color.FromHex("#2B2B2B"), TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 220), new Vector2(760, 100)).bold = true;
-        UIFactory.Label("StageName", card.transform, string.IsNullOrEmpty(stage?.stageName) ? StageManager.SceneNameOf(number) : stage!.stageName, 40, Color.FromHex("#5A564E"), TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 140), new Vector2(760, 60));
+        UIFactory.Label("StageName", card.transform, string.IsNullOrEmpty(stage?.stageName) ? StageManager.SceneNameOf(number) : stage!.DisplayName, 40, Color.FromHex("#5A564E"), TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 140), new Vector2(760, 60));
         UIFactory.Label("Mode", card.transform, LocalizationManager.GetText((stage?.stageMode ?? StageMode.Normal) == StageMode.Hell ? "STAGE_MODE_HELL" : "STAGE_MODE_NORMAL"), 36, Color.FromHex("#3F8F2A"), TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 70), new Vector2(760, 50));
 
         UIFactory.Button("StartButton", menu, UISprites.ButtonGreen, Color.white, LocalizationManager.GetText("START"), 84, UIFactory.Bottom, new Vector2(0, 360), new Vector2(620, 190), controller.StartGame);
@@ -44,7 +44,7 @@ public static class MainSceneBuilder
         for (int i = 0; i < tabs.Length; i++)
         {
             var col = i == 2 ? Color.FromHex("#C8F07A") : new Color(1, 1, 1, 0.55f);
-            var tab = UIFactory.Label(tabs[i], bottom.transform, LocalizationManager.GetText(tabs[i]), 30, col, TextAnchor.MiddleCenter, new Vector2(0.1f + 0.2f * i, 0.5f), Vector2.Zero, new Vector2(204, 80));
+            var tab = UIFactory.Label(tabs[i], bottom.transform, LocalizationManager.GetText(tabs[i]), 30, col, TextAnchor.MiddleCenter, new Vector2(0.1f + 0.2f * i, 0.5f), Vector2.Zero, new Vector2(196, 80), UIFactory.Center);
             tab.bold = i == 2;
             tab.wrap = false;
         }

@@ -10,6 +10,7 @@ public sealed class WeaponOriginData : DataAsset
     public int unlockNeedLevel;
     /// <summary>One- or two-handed; selects the survivor's animation set.</summary>
     public int handCount = 1;
+    /// <summary>Key of the weapon's description in the language tables.</summary>
     public string description = "";
     /// <summary>Attack power at upgrade level 0.</summary>
     public float defaultPower;
@@ -27,4 +28,14 @@ public sealed class WeaponOriginData : DataAsset
     public int upgradeDefaultPrice;
     /// <summary>Price growth factor per level.</summary>
     public float upgradeIncreasePriceRatio = 1f;
+
+    /// <summary>
+    /// Key of the weapon's name in the language tables: "WEAPON_NAME_" + the index in two digits (by index, not
+    /// by name: a key holding "TEMP" is a draft row the import skips, and "Tempest" holds it).
+    /// </summary>
+    public string NameKey => "WEAPON_NAME_" + index.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The weapon's name in the game's language.</summary>
+    public string DisplayName => LocalizationManager.GetText(NameKey);
+    /// <summary>The weapon's description in the game's language.</summary>
+    public string DisplayDescription => LocalizationManager.GetText(description);
 }

@@ -12,13 +12,14 @@ namespace Gravetide.Game;
 /// </summary>
 public sealed class DesktopAdScreen : Component
 {
-    public const string CountdownFormat = "Reward in {0}";
-    public const string SkipLabel = "Skip ✕";
-    public const string CloseLabel = "Close ✕";
-    public const string CollectLabel = "Collect";
-    public const string EarnedText = "Reward earned!";
-    public const string SkipHint = "Watch to the end to get your reward";
-    public const string EarnedHint = "Tap Collect to return to the game";
+    // the overlay's texts, in the game's language
+    public static string CountdownFormat => LocalizationManager.GetText("AD_HOUSE_REWARD_IN");
+    public static string SkipLabel => LocalizationManager.GetText("AD_HOUSE_SKIP");
+    public static string CloseLabel => LocalizationManager.GetText("AD_HOUSE_CLOSE");
+    public static string CollectLabel => LocalizationManager.GetText("AD_HOUSE_COLLECT");
+    public static string EarnedText => LocalizationManager.GetText("AD_HOUSE_EARNED");
+    public static string SkipHint => LocalizationManager.GetText("AD_HOUSE_SKIP_HINT");
+    public static string EarnedHint => LocalizationManager.GetText("AD_HOUSE_EARNED_HINT");
 
     internal DesktopAdProvider? provider;
     public GameObject? canvasObj;

@@ -21,15 +21,13 @@ public static class HouseAdLayout
     public const string PersonalizedButtonName = "ConsentPersonalizedButton";
     public const string NonPersonalizedButtonName = "ConsentNonPersonalizedButton";
 
-    public const string ConsentTitle = "Your privacy";
-    public const string ConsentBody =
-        "Gravetide is free to play. When you ask for a reward, it shows you an advertisement.\n\n" +
-        "May we use information about how you play to show advertisements that suit you? " +
-        "You can choose non-personalised advertisements instead.\n\nBoth give exactly the same rewards.";
-    public const string PersonalizedLabel = "Personalised ads";
-    public const string NonPersonalizedLabel = "Non-personalised ads";
-    public const string Tagline = "30 waves. One survivor. No mercy.";
-    public const string Sponsor = "Sponsored · Gravetide";
+    // the overlay's texts, in the game's language
+    public static string ConsentTitle => LocalizationManager.GetText("AD_PRIVACY_TITLE");
+    public static string ConsentBody => LocalizationManager.GetText("AD_PRIVACY_BODY");
+    public static string PersonalizedLabel => LocalizationManager.GetText("AD_PRIVACY_PERSONALISED");
+    public static string NonPersonalizedLabel => LocalizationManager.GetText("AD_CONSENT_DENY");
+    public static string Tagline => LocalizationManager.GetText("AD_HOUSE_TAGLINE");
+    public static string Sponsor => LocalizationManager.GetText("AD_HOUSE_SPONSOR");
 
     private static readonly Color Dark = Color.FromHex("#2B2B2B");
 

@@ -130,8 +130,9 @@ public sealed class RichLabel : Text
         var cmd = BaseCommand(UIDrawKind.Text, state);
         var r = cmd.rect;
         float ky = MathF.Abs(rectTransform.canvasScale.Y);
+        float fit = bestFit ? FitScale(LayoutSourceOf(GetMeasurer(Runtime.CurrentOrNull))) : 1f;
         float block = 0f;
-        for (int i = 0; i < lineCount; i++) block += lineSizes[i] * 1.2f * ky;
+        for (int i = 0; i < lineCount; i++) block += lineSizes[i] * fit * 1.2f * ky;
         int row = (int)alignment / 3, column = (int)alignment % 3;
         float top = row switch
         {
@@ -147,15 +148,48 @@ public sealed class RichLabel : Text
         if (outlineWidth > 0f) cmd.outlineColor.a *= state.alpha * rendererAlpha;
         for (int i = 0; i < lineCount; i++)
         {
-            float h = lineSizes[i] * 1.2f * ky;
+            float h = lineSizes[i] * fit * 1.2f * ky;
             top -= h;
             if (lineTexts[i].Length == 0) continue;
             var line = cmd;
             line.text = lineTexts[i];
-            line.fontSize = lineSizes[i];
+            line.fontSize = lineSizes[i] * fit;
             line.rect = new UIRect(r.x, top, r.width, h);
             list.Add(line);
         }
+    }
+
+    /// <summary>The lines of the text and the size of each (one line, at the label's size, when it has no tags).</summary>
+    public int LineCount { get { Prepare(); return hasTags ? lineCount : 1; } }
+    public string LineText(int i) { Prepare(); return hasTags ? lineTexts[i] : text; }
+    public float LineSize(int i) { Prepare(); return hasTags ? lineSizes[i] : fontSize; }
+
+    private void Prepare()
+    {
+        if (!ReferenceEquals(parsedFor, text) || parsedBaseSize != fontSize) Parse(text);
+    }
+
+    /// <summary>
+    /// Best fit of the sized lines: the one factor on every line's size (down to the minimum scale) that keeps the
+    /// widest line inside the box and the lines inside its height.
+    /// </summary>
+    public float FitScale(ITextLayoutSource source)
+    {
+        Prepare();
+        if (!hasTags) return 1f;
+        var box = BoxSize;
+        if (box.X <= 0f || box.Y <= 0f) return 1f;
+        float k = 1f;
+        float height = 0f;
+        for (int i = 0; i < lineCount; i++)
+        {
+            height += lineSizes[i] * TextLayout.LineSpacing;
+            if (lineTexts[i].Length == 0) continue;
+            float w = source.Layout(lineTexts[i], lineSizes[i], 0f, bold).Width;
+            if (w > box.X) k = MathF.Min(k, box.X / w);
+        }
+        if (height > box.Y) k = MathF.Min(k, box.Y / height);
+        return MathF.Max(TextFit.DefaultMinScale, k);
     }
 
     private void Parse(string t)

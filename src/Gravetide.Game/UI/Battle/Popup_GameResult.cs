@@ -15,10 +15,13 @@ public class Popup_GameResult : PopupBase
     public const float WAVE_COUNT_DURATION = 0.5f;
     public const float COIN_COUNT_DURATION = 0.25f;
     public const float KEY_COUNT_DURATION = 0.5f;
+    /// <summary>Key of the wave text of a boss stage beyond the normal waves.</summary>
     public const string BOSS_TEXT = "BOSS";
     public static readonly Vector3 TitlePunch = new(0f, 100f, 0f);
 
     public Image? titleImg;
+    /// <summary>The title's words ("STAGE CLEAR", "GAME OVER" in the game's language) on the title picture.</summary>
+    public Text? titleText;
     public Text? waveText, coinText, bronzeKeyText, silverKeyText, goldKeyText;
     public GameObject? tripleRewardButtonObj;
     public int resultCoinValue;
@@ -43,6 +46,7 @@ public class Popup_GameResult : PopupBase
     {
         Result = result;
         if (titleImg != null) titleImg.sprite = Resources.Load<Sprite>(KDefine.PATH_UI_TEXTURES + "03.InGame/icon_Game" + result);
+        if (titleText != null) titleText.text = TitlePictures.ResultText(result);
         var scene = GameScene.Current;
         if (scene == null)
         {
@@ -89,7 +93,7 @@ public class Popup_GameResult : PopupBase
     {
         if (waveText != null)
         {
-            if (waveNum > KDefine.NORMAL_STAGE_FINAL_WAVE_NUMBER) waveText.text = BOSS_TEXT;
+            if (waveNum > KDefine.NORMAL_STAGE_FINAL_WAVE_NUMBER) waveText.text = LocalizationManager.GetText(BOSS_TEXT);
             else Function.CountingNumber(waveText, 0, waveNum, WAVE_COUNT_DURATION);
         }
         if (coinText != null) Function.CountingNumber(coinText, 0, resultCoinValue, COIN_COUNT_DURATION);

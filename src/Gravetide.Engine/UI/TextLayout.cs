@@ -1,10 +1,4 @@
-namespace Gravetide.Desktop.Host;
-
-/// <summary>Advance widths of a font, in em units (1 = the font size).</summary>
-public interface IGlyphMetrics
-{
-    float Advance(int codepoint, bool bold);
-}
+namespace Gravetide.Engine;
 
 /// <summary>One character placed on a line: its pen position from the line's start, in canvas units.</summary>
 public struct LaidGlyph
@@ -42,8 +36,8 @@ public sealed class TextLayout
     public float WrapWidth { get; private set; }
     public bool Bold { get; private set; }
 
-    internal LaidGlyph[] glyphs = new LaidGlyph[16];
-    internal LaidLine[] lines = new LaidLine[2];
+    private LaidGlyph[] glyphs = new LaidGlyph[16];
+    private LaidLine[] lines = new LaidLine[2];
     public int GlyphCount { get; private set; }
     public int LineCount { get; private set; }
     public ReadOnlySpan<LaidGlyph> Glyphs => glyphs.AsSpan(0, GlyphCount);
@@ -54,18 +48,27 @@ public sealed class TextLayout
     public float Width { get; private set; }
     public float Height => LineCount * LineHeight;
 
+    /// <summary>
+    /// True when a line had to break inside a word (a word wider than the line; Chinese and Japanese
+    /// characters break anywhere and never count): the label is too narrow for its text at this size.
+    /// </summary>
+    public bool BrokeInsideWord { get; private set; }
+
+    /// <summary>Height of the ink block: every line but the last at the line spacing, the last one em high.</summary>
+    public float InkHeight => LineCount <= 0 ? 0f : (LineCount - 1) * LineHeight + FontSize;
+
     internal int lastUsedFrame;
-    // the painter's per-size glyph look-ups, refreshed when the drawn pixel size changes
-    internal int resolvedSize = -1;
-    internal int resolvedVersion = -1;
-    internal GlyphImage[]? resolved;
+    /// <summary>What a host keeps with the layout (its glyph look-ups at <see cref="HostSize"/>); cleared by every rebuild.</summary>
+    public object? HostData;
+    public int HostSize = -1;
+    public int HostVersion = -1;
 
     /// <summary>Lays <paramref name="text"/> out; <paramref name="wrapWidth"/> &gt; 0 wraps at that width.</summary>
     public void Build(string text, float fontSize, float wrapWidth, bool bold, IGlyphMetrics metrics)
     {
         Text = text; FontSize = fontSize; WrapWidth = wrapWidth > 0f ? wrapWidth : 0f; Bold = bold;
-        GlyphCount = 0; LineCount = 0; Width = 0f;
-        resolvedSize = -1; resolved = null;
+        GlyphCount = 0; LineCount = 0; Width = 0f; BrokeInsideWord = false;
+        HostSize = -1;
         bool wrap = WrapWidth > 0f;
         int lineStart = 0;
         int breakAt = -1;          // glyph index the next line starts at if this one breaks
@@ -96,6 +99,8 @@ public sealed class TextLayout
                 if (x + adv > WrapWidth + 0.01f)
                 {
                     int cut = breakAt > lineStart ? breakAt : GlyphCount;
+                    // no place to break on this line: the word is wider than the line
+                    if (breakAt <= lineStart && !CanBreakBetween(prevCp, cp)) BrokeInsideWord = true;
                     CloseLine(lineStart, cut);
                     float shift = cut < GlyphCount ? glyphs[cut].x : x;
                     for (int g = cut; g < GlyphCount; g++) { glyphs[g].x -= shift; glyphs[g].line = LineCount; }
@@ -108,7 +113,7 @@ public sealed class TextLayout
             if (GlyphCount == glyphs.Length) Array.Resize(ref glyphs, glyphs.Length * 2);
             glyphs[GlyphCount++] = new LaidGlyph { codepoint = cp, charIndex = ci, line = LineCount, x = x, advance = adv, whitespace = space || cp == '\t' };
             x += adv;
-            if (space && wrap) breakAt = GlyphCount;
+            if (wrap && (space || IsBreakAfter(cp))) breakAt = GlyphCount;
             prevCp = cp;
         }
         CloseLine(lineStart, GlyphCount);
@@ -130,6 +135,9 @@ public sealed class TextLayout
 
     /// <summary>Spaces a line may break after (a no-break space is not one).</summary>
     public static bool IsSpace(int cp) => cp == ' ' || cp == '\t' || cp == 0x3000 || (cp > 0x7f && cp < 0x10000 && cp != 0x00A0 && cp != 0x202F && char.IsWhiteSpace((char)cp));
+
+    /// <summary>Marks a line may break after, inside a run of letters: a hyphen, a dash or a slash.</summary>
+    public static bool IsBreakAfter(int cp) => cp == '-' || cp == '/' || cp == 0x2010 || cp == 0x2013 || cp == 0x2014;
 
     /// <summary>Chinese characters and kana may break anywhere, except before closing and after opening punctuation.</summary>
     public static bool CanBreakBetween(int prev, int next)
@@ -196,6 +204,8 @@ public sealed class TextLayoutCache
         var key = new Key(text, fontSize, wrapWidth, bold);
         if (!layouts.TryGetValue(key, out var layout))
         {
+            // a cache nobody ages (a measurer with no frames) still stays bounded
+            if (layouts.Count >= MaxCount) Recycle();
             layout = spare.Count > 0 ? spare.Pop() : new TextLayout();
             layout.Build(text, fontSize, wrapWidth, bold, metrics);
             layouts[key] = layout;
@@ -221,4 +231,13 @@ public sealed class TextLayoutCache
 
     /// <summary>Forgets every layout (the font changed).</summary>
     public void Clear() => layouts.Clear();
+
+    /// <summary>At most this many layouts are kept; past it they are all recycled at once.</summary>
+    public int MaxCount { get; set; } = 4096;
+
+    private void Recycle()
+    {
+        foreach (var l in layouts.Values) if (spare.Count < 256) spare.Push(l);
+        layouts.Clear();
+    }
 }
