@@ -188,7 +188,7 @@ public sealed class ParticleSystem : Component, ISlotted
     {
         if (emitCount <= 0) return;
         CacheTransform();
-        random = Runtime.Current.VisualRandom;
+        random = main.ruleRandom ? Runtime.Current.Random : Runtime.Current.VisualRandom;
         float tn = main.duration > 0f ? cycleTime / main.duration : 0f;
         for (int i = 0; i < emitCount; i++) Spawn(0f, tn);
         UpdateLooks(0, count);
@@ -247,7 +247,7 @@ public sealed class ParticleSystem : Component, ISlotted
         if (!(dt > 0f)) return;
         if (count == 0 && state != RunState.Playing) { if (state == RunState.Stopping) state = RunState.Stopped; return; }
         CacheTransform();
-        random = Runtime.Current.VisualRandom;
+        random = main.ruleRandom ? Runtime.Current.Random : Runtime.Current.VisualRandom;
 
         AgeAndMove(dt);
         if (state == RunState.Playing && !emissionDone) EmitOver(dt);

@@ -5,8 +5,8 @@ namespace Gravetide.Game;
 public static partial class ContentCheck
 {
     /// <summary>
-    /// Every ranged attack of every zombie type has its projectile template, and its kind is one the game
-    /// flies (itself or a stand-in). Templates are content registered by code, so this runs where the game's
+    /// Every ranged attack of every zombie type has its projectile template, and its kind has a projectile class of
+    /// its own (no kind flies as another). Templates are content registered by code, so this runs where the game's
     /// content is registered.
     /// </summary>
     private static void CheckProjectileTemplates(Context ctx)
@@ -21,8 +21,10 @@ public static partial class ContentCheck
                 if (a.type != ZombieAttackType.Range) continue;
                 string at = $"{ZombiePath(folder, z)}: attack {a.index}";
                 string path = ZombieProjectileManager.TemplatePathOf(z.divisionName, a.index);
-                if (rt.Resources.Load<Template>(path) == null) ctx.Report($"{at}: no projectile template is registered at {path}");
-                if (ProjectileTemplates.KindOf(a.kind) == null) ctx.Report($"{at} names the kind '{a.kind}', which no projectile has");
+                var template = rt.Resources.Load<Template>(path);
+                if (template == null) ctx.Report($"{at}: no projectile template is registered at {path}");
+                if (ZombieProjectileKinds.TypeOf(a.kind) == null)
+                    ctx.Report($"{at} names the kind '{a.kind}', which has no projectile class of its own");
             }
         }
     }

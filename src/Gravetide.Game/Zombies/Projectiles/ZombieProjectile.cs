@@ -50,6 +50,19 @@ public abstract class ZombieProjectile : CActor
     /// <summary>The survivor's transform (the shooter's target).</summary>
     public Transform? targetTr => zombie != null ? zombie.TargetTransfom : null;
 
+    /// <summary>The centre height of the survivor's body volume (the height of the shots that fly at it); the projectile's own height without one.</summary>
+    protected float SurvivorBodyHeight
+    {
+        get
+        {
+            var body = zombie != null ? zombie.TargetBodyCollider : null;
+            return body != null ? body.bounds.center.Y : tr.position.Y;
+        }
+    }
+
+    /// <summary>Whether the shooter is gone or dying (its attack's effects end with it).</summary>
+    protected bool ShooterDown => zombie == null || zombie.IsDie || !zombie.gameObject.activeInHierarchy;
+
     /// <summary>The survivor's position now; the projectile's own when there is no survivor.</summary>
     protected Vector3 TargetPosition => targetTr != null ? targetTr.position : tr.position;
 

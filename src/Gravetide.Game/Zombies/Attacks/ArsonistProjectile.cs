@@ -1,0 +1,79 @@
+using System.Numerics;
+using Gravetide.Engine;
+
+namespace Gravetide.Game;
+
+/// <summary>
+/// The arsonist's spinning flames: for two seconds fire whirls around its torch, a scorched ring on the
+/// ground showing how far it reaches. A survivor who stays in the flames is burnt a fifth of the attack power
+/// every 0.2 seconds of contact (the first after 0.2 seconds). The flames die down when the two seconds are
+/// over or the arsonist falls.
+/// </summary>
+public class ArsonistProjectile : ZombieProjectile
+{
+    public const string NAME_FLAMES = "Flames";
+    public const string NAME_MARK = "Mark";
+    public const float SECONDS = 2f;
+    public const float TICK_SECONDS = 0.2f;
+    public const float DAMAGE_RATE = 0.2f;
+
+    public ParticleSystem? flameSpinningParticle;
+    public float tickTimer;
+    /// <summary>Template: the scorched ring on the ground as far as the flames reach.</summary>
+    public GameObject? mark;
+    private bool burning;
+    private float burnTime;
+
+    protected override void OnCreated()
+    {
+        flameSpinningParticle ??= tr.Find(NAME_FLAMES)?.GetComponent<ParticleSystem>();
+        mark ??= tr.Find(NAME_MARK)?.gameObject;
+    }
+
+    protected override void InternalInitialize()
+    {
+        tickTimer = 0f;
+        burning = false;
+        if (col != null) col.enabled = false;
+        mark?.SetActive(false);
+    }
+
+    public override void Fire()
+    {
+        if (mark != null)
+        {
+            var at = col != null ? col.bounds.center : tr.position;
+            mark.transform.SetPositionAndRotation(new Vector3(at.X, ProjectileTemplates.MARK_HEIGHT, at.Z), Quaternion.Identity);
+            mark.SetActive(true);
+        }
+        flameSpinningParticle?.Play(true);
+        if (col != null) col.enabled = true;
+        burning = true;
+        burnTime = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (!burning) return;
+        burnTime += Time.deltaTime;
+        if (burnTime < SECONDS && !ShooterDown) return;
+        burning = false;
+        flameSpinningParticle?.Stop(true);
+        if (col != null) col.enabled = false;
+        mark?.SetActive(false);
+        ReturnToPool();
+    }
+
+    protected override void OnContact(Collider other) { }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!burning || !IsSurvivor(other)) return;
+        if (tickTimer >= TICK_SECONDS)
+        {
+            tickTimer = 0f;
+            Hurt(AttackPower * DAMAGE_RATE);
+        }
+        else tickTimer += Time.deltaTime;
+    }
+}

@@ -1,0 +1,61 @@
+using Gravetide.Engine;
+
+namespace Gravetide.Game;
+
+/// <summary>
+/// The conductor's stream of notes, played out along its facing: every note that reaches the survivor
+/// vanishes and hurts a fifth of the attack power, so standing in the stream hurts note by note. The attack
+/// lasts as long as its main stream plays.
+/// </summary>
+public class PConductorAttack_1 : ZombieProjectile
+{
+    public const float DAMAGE_RATE = 0.2f;
+
+    public ParticleSystem? mainParticle;
+    public ParticleSystem[] particles = Array.Empty<ParticleSystem>();
+    public ParticleEventDispatcher[] particleTriggerDispatchers = Array.Empty<ParticleEventDispatcher>();
+    private bool isTriggerInitailize;
+    private bool playing;
+
+    protected override void OnCreated()
+    {
+        particles = GetComponentsInChildren<ParticleSystem>(true);
+        particleTriggerDispatchers = GetComponentsInChildren<ParticleEventDispatcher>(true);
+        mainParticle ??= particles.Length > 0 ? particles[0] : null;
+    }
+
+    protected override void InternalInitialize()
+    {
+        playing = false;
+        if (isTriggerInitailize) return;
+        isTriggerInitailize = true;
+        var body = zombie?.TargetBodyCollider;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            if (body != null) particles[i].trigger.SetCollider(0, body);
+            if (i < particleTriggerDispatchers.Length) particleTriggerDispatchers[i].TriggerEnterEvent += OnNote;
+        }
+    }
+
+    public override void Fire()
+    {
+        mainParticle?.Play(true);
+        playing = mainParticle != null;
+        if (!playing) ReturnToPool();
+    }
+
+    protected override void Update()
+    {
+        if (!playing || mainParticle == null || mainParticle.isPlaying) return;
+        playing = false;
+        ReturnToPool();
+    }
+
+    private void OnNote(ref Particle particle)
+    {
+        particle.remainingLifetime = 0f;
+        Hurt(AttackPower * DAMAGE_RATE);
+    }
+
+    protected override void OnContact(Collider other) { }
+}
