@@ -28,6 +28,7 @@ public static class Program
           --weapon N         developer: own weapon N at its last upgrade level and carry it into battle
           --stage N          developer: skip the intro and the lobby and enter stage N
           --mode Normal|Hell developer: the mode of --stage
+          --spawn TYPE       developer: with --stage, one zombie of TYPE makes its ranged attacks before the survivor
           --popup NAME       developer: with --stage, open a battle popup once the battle is up (AdBuff,
                              RandomAbility, AbilityInfo, Pause, Continue, UseReviveAbility, GameResult,
                              GameResultOver), for looking at it
@@ -64,6 +65,7 @@ public static class Program
         var rt = Runtime.StartNew(device, opts.Seed);
         GameBoot.Boot(rt, new BootOptions { DataFolder = dataDir, Seed = opts.Seed, Stage = opts.Stage, Mode = opts.Mode, Autoplay = opts.Autoplay, Weapon = opts.Weapon });
         Log.Info($"Data folder: {dataDir}");
+        if (opts.Spawn != null) SpecialAttackShowcase.Install(opts.Spawn);
 
         int exitCode = 0;
         try
@@ -169,6 +171,7 @@ public sealed class CommandLine
     public string? StoreUrl;
     public int WindowWidth = 540, WindowHeight = 960;
     public int? Stage;
+    public string? Spawn;
     public StageMode Mode = StageMode.Normal;
     public string? Popup;
     public bool Help;
@@ -212,6 +215,7 @@ public sealed class CommandLine
                         throw new ArgumentException("--window takes WIDTHxHEIGHT, at least 90x160");
                     break;
                 case "--stage": o.Stage = IntValue(1); break;
+                case "--spawn": o.Spawn = Value(); break;
                 case "--mode":
                     var m = Value();
                     if (!Enum.TryParse(m, true, out o.Mode) || !Enum.IsDefined(o.Mode)) throw new ArgumentException($"--mode takes Normal or Hell, not '{m}'");
