@@ -17,10 +17,23 @@ public sealed class BattleSpecialsScenario : IBenchScenario
     public string Name => "battle-specials";
     private const float RING = 3.4f;
     private const float EVERY_SECONDS = 2.2f;
+    private const int WARM_UP_FRAMES = 30000;
 
+    /// <summary>
+    /// Two cases: the survivor takes every hit (its own damage feedback runs: flash, shake, HP bar), and the
+    /// survivor is invincible (the attacks' own cost alone).
+    /// </summary>
     public void Run(Bench bench)
     {
-        var data = Path.Combine(Path.GetTempPath(), "gravetide-bench-specials-" + Environment.ProcessId);
+        var a = RunCase(bench, invincible: false);
+        var b = RunCase(bench, invincible: true);
+        Bench.Ratio(a, b);
+    }
+
+    private static BenchResult RunCase(Bench bench, bool invincible)
+    {
+        string caseName = invincible ? "battle_specials_invincible" : "battle_specials";
+        var data = Path.Combine(Path.GetTempPath(), "gravetide-bench-specials-" + Environment.ProcessId + (invincible ? "-i" : ""));
         GameSettings.StorePageUrl = "http://127.0.0.1:9/store";
         var rt = Runtime.StartNew(new HeadlessDevice(data), 7);
         GameBoot.Boot(rt, new BootOptions { DataFolder = data, Stage = 1, WriteLogFile = false });
@@ -40,6 +53,14 @@ public sealed class BattleSpecialsScenario : IBenchScenario
         }
         foreach (var d in byType.Values)
             if (d.type.grade is ZombieGrade.Named or ZombieGrade.Boss or ZombieGrade.Leader && HasRange(d) && !types.Contains(d)) types.Add(d);
+
+        // GRAVETIDE_BENCH_SPECIALS=division[,division…] narrows the ring to some types (to find what costs)
+        var only = Environment.GetEnvironmentVariable("GRAVETIDE_BENCH_SPECIALS");
+        if (!string.IsNullOrEmpty(only))
+        {
+            var keep = only.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            types.RemoveAll(d => Array.IndexOf(keep, d.divisionName) < 0);
+        }
 
         var pools = ZombiePoolManager.Instance!;
         var survivor = CGameSceneManager.playerController!.transform;
@@ -65,11 +86,15 @@ public sealed class BattleSpecialsScenario : IBenchScenario
         }
 
         int frame = 0, round = 0;
+        long damageTaken = 0;
         int everyFrames = (int)(EVERY_SECONDS * 60f);
         void Step()
         {
+            damageTaken += status.status.maxHp - status.status.hp;
             status.status.hp = status.status.maxHp;
             survivor.position = stand;
+            // the survivor's gun keeps hitting the ring: nobody in it falls, so every attack goes on firing
+            for (int i = 0; i < shooters.Count; i++) shooters[i].zombie.statusController.hp = shooters[i].zombie.statusController.maxHp;
             if (frame++ % everyFrames == 0)
             {
                 for (int i = 0; i < shooters.Count; i++)
@@ -86,23 +111,44 @@ public sealed class BattleSpecialsScenario : IBenchScenario
             rt.Tick(1f / 60f);
         }
 
+        if (invincible && CGameSceneManager.playerController!.stateController is { } st) st.isInvincible = true;
         var projectiles = ZombieProjectileManager.Instance!;
-        for (int i = 0; i < 1200; i++) Step();
+        // long enough for every attack to have been made many times: the sound players of each path are
+        // made as they are first needed (up to ten per sound), the pools and effects too
+        for (int i = 0; i < WARM_UP_FRAMES; i++) Step();
         var madeBefore = MadeCounts(projectiles, shooters);
-        var result = bench.Measure("battle_specials", shooters.Count, Step, warmupSteps: 600, measuredSteps: 2400);
+        damageTaken = 0;
+        var logged = new CountingSink();
+        Log.AddSink(logged);
+        var result = bench.Measure(caseName, shooters.Count, Step, warmupSteps: 600, measuredSteps: 2400);
+        Log.RemoveSink(logged);
         var madeAfter = MadeCounts(projectiles, shooters);
+        foreach (var (line, n) in logged.Lines) Console.WriteLine($"SPECIALS_LOG x{n} {line}");
+        int standing = 0;
+        foreach (var (z, _) in shooters) if (z.gameObject.activeInHierarchy && !z.IsDie) standing++;
         int grew = 0;
         foreach (var (key, n) in madeAfter) if (n != madeBefore[key]) grew++;
         int kinds = 0;
         var seen = new HashSet<string>();
         foreach (var (z, attacks) in shooters) foreach (var a in attacks) if (seen.Add(a.kind)) kinds++;
-        Console.WriteLine($"SPECIALS battle_specials shooters={shooters.Count} attack_kinds={kinds} projectiles_made={Sum(madeAfter)} pools_grown_while_measured={grew} survivor_alive={CGameSceneManager.playerController.IsAlive()}");
+        Console.WriteLine($"SPECIALS {caseName} shooters={shooters.Count} attack_kinds={kinds} projectiles_made={Sum(madeAfter)} pools_grown_while_measured={grew} shooters_standing={standing} damage_while_measured={damageTaken} time_scale={Time.timeScale} survivor_alive={CGameSceneManager.playerController.IsAlive()}");
 
         GameBoot.Shutdown(rt);
         CSingletonRegistry.ResetAll();
         Runtime.ClearCurrent();
         try { Directory.Delete(data, true); } catch { }
-        _ = result;
+        return result;
+    }
+
+    /// <summary>Counts the log lines written while the frames are measured (a warning there is a cost and a fault).</summary>
+    private sealed class CountingSink : ILogSink
+    {
+        public readonly Dictionary<string, int> Lines = new();
+        public void Write(in LogEntry entry)
+        {
+            if (entry.Level == LogLevel.Info) return;
+            Lines[entry.Message] = Lines.GetValueOrDefault(entry.Message) + 1;
+        }
     }
 
     private static bool HasRange(ZombieOriginData d) => d.atkDataList.Exists(a => a.type == ZombieAttackType.Range);
