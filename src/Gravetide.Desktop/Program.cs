@@ -28,7 +28,8 @@ public static class Program
           --weapon N         developer: own weapon N at its last upgrade level and carry it into battle
           --stage N          developer: skip the intro and the lobby and enter stage N
           --mode Normal|Hell developer: the mode of --stage
-          --spawn TYPE       developer: with --stage, one zombie of TYPE makes its ranged attacks before the survivor
+          --spawn TYPE[:N]   developer: with --stage, one zombie of TYPE makes its ranged attacks (or attack N)
+                             before the survivor, again and again (for looking at them)
           --popup NAME       developer: with --stage, open a battle popup once the battle is up (AdBuff,
                              RandomAbility, AbilityInfo, Pause, Continue, UseReviveAbility, GameResult,
                              GameResultOver), for looking at it

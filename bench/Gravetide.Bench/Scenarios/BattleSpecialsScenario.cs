@@ -67,6 +67,7 @@ public sealed class BattleSpecialsScenario : IBenchScenario
         var status = CGameSceneManager.playerStatusController!;
         var stand = survivor.position;
         var shooters = new List<(Zombie zombie, List<STZombieAtkData> attacks)>();
+        var triggers = new List<int[]>();
         foreach (var d in types)
         {
             pools.CreatePool(d.type, 1);
@@ -75,7 +76,9 @@ public sealed class BattleSpecialsScenario : IBenchScenario
             z.FSM.StopAllCoroutines();
             z.FSM.enabled = false;
             z.FSM.NavAgent.ResetPath();
-            shooters.Add((z, d.atkDataList.FindAll(a => a.type == ZombieAttackType.Range)));
+            var ranged = d.atkDataList.FindAll(a => a.type == ZombieAttackType.Range);
+            shooters.Add((z, ranged));
+            triggers.Add(ranged.ConvertAll(a => Animator.StringToHash(ZombieFSM.PARAM_ATTACK_PREFIX + a.index)).ToArray());
         }
         for (int i = 0; i < shooters.Count; i++)
         {
@@ -101,10 +104,10 @@ public sealed class BattleSpecialsScenario : IBenchScenario
                 {
                     var (z, attacks) = shooters[i];
                     if (!z.gameObject.activeInHierarchy || z.IsDie) continue;
-                    var atk = attacks[round % attacks.Count];
+                    int k = round % attacks.Count;
                     z.transform.LookAtIgnoreYAxis(stand);
-                    z.statusController.currentAttackData = atk;
-                    z.GetComponent<Animator>()!.SetTrigger(ZombieFSM.PARAM_ATTACK_PREFIX + atk.index);
+                    z.statusController.currentAttackData = attacks[k];
+                    z.GetComponent<Animator>()!.SetTrigger(triggers[i][k]);
                 }
                 round++;
             }
@@ -118,6 +121,12 @@ public sealed class BattleSpecialsScenario : IBenchScenario
         for (int i = 0; i < WARM_UP_FRAMES; i++) Step();
         var madeBefore = MadeCounts(projectiles, shooters);
         damageTaken = 0;
+        using var sampled = BattleSpecialsAllocations.StartIfAsked();
+        if (sampled != null) for (int i = 0; i < 600; i++) Step();
+        sampled?.Begin();
+        if (sampled != null) for (int i = 0; i < 30000; i++) Step();
+        sampled?.End();
+        sampled?.Print();
         var logged = new CountingSink();
         Log.AddSink(logged);
         var result = bench.Measure(caseName, shooters.Count, Step, warmupSteps: 600, measuredSteps: 2400);

@@ -189,8 +189,9 @@ public static partial class ProjectileEffects
         const float speed = 4.5f;
         ps.main.startLifetime = reach / speed;
         ps.main.startSpeed = speed;
-        ps.main.startSize = new MinMaxCurve(0.3f, 0.4f);
+        ps.main.startSize = new MinMaxCurve(0.5f, 0.6f);
         ps.main.startColor = new MinMaxGradient(Color.FromHex("#FFE27A"), Color.FromHex("#FFB03A"));
+        ps.render.material = new Material { mainTexture = ProjectileLooks.NotePicture() };
         ps.emission.rateOverTime = 6f;
         ps.shape.shapeType = ParticleSystemShapeType.Cone;
         ps.shape.angle = 5f;

@@ -51,6 +51,9 @@ public static partial class ProjectileLooks
 
     // ---- pictures ------------------------------------------------------------------------------------
 
+    /// <summary>The conductor's note with its golden glow (the picture its stream's particles show).</summary>
+    internal static Sprite NotePicture() => Note();
+
     /// <summary>A round glow fading out from a white heart: <paramref name="hex"/> gives its colour.</summary>
     internal static Sprite GlowPicture(string name, string hex)
     {

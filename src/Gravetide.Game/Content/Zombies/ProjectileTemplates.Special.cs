@@ -354,7 +354,7 @@ public static partial class ProjectileTemplates
         var glow = Part("Glow", main);
         var gsr = glow.gameObject.AddComponent<SpriteRenderer>();
         gsr.sprite = ProjectileLooks.GlowPicture("fx_firefly_glow", "#F4FF5A");
-        gsr.size = new Vector2(0.45f, 0.45f);
+        gsr.size = new Vector2(0.6f, 0.6f);
         gsr.flatOnGround = false;
         gsr.transparent = true;
 
@@ -367,11 +367,11 @@ public static partial class ProjectileTemplates
         bsr.transparent = true;
         beam.gameObject.SetActive(false);
 
-        p.lane = GroundMark(FireflyProjectile.NAME_LANE, root.transform, Vector3.Zero, 1f, new Color(1f, 1f, 0.5f, 0.45f));
+        p.lane = GroundMark(FireflyProjectile.NAME_LANE, root.transform, Vector3.Zero, 1f, new Color(1f, 0.95f, 0.45f, 0.2f));
         var lsr = p.lane.GetComponent<SpriteRenderer>()!;
         lsr.sprite = ProjectileLooks.BeamPicture();
         float lengthOut = length * p.scaleDelta * 1.3f;
-        lsr.size = new Vector2(0.7f, lengthOut);
+        lsr.size = new Vector2(0.55f, lengthOut);
         root.AddComponent<Animator>().runtimeAnimatorController = ProjectileAnimators.Firefly;
         return root;
     }
