@@ -146,7 +146,7 @@ public class ZombieStateController : CActor
         return Vector3.Distance(zombieTr.position, targetTr.position) <= CLOSER_RANGE_RATE * zombie.CurrentAttackData.range;
     }
 
-    public bool IsTargetAlive => targetTr != null && targetTr.IsAlive() && CGameSceneManager.playerController is { } p && p.IsAlive() && p.stateController is { isDie: false };
+    public bool IsTargetAlive => targetTr != null && targetTr.IsAlive() && CGameSceneManager.playerController is { } p && p.IsAlive() && !(p.stateController is { isDie: true });
 
     /// <summary>The zombie stands still, its weapons off and its path cleared.</summary>
     public void InitIdle()
