@@ -14,6 +14,7 @@ public sealed class HeldAttackTests
         var zombie = f.Shooter(ZombieGrade.Named, ZombieTier.B2, 1);
         f.SurvivorAhead(zombie, 1.5f);
         var p = Assert.IsType<ArsonistProjectile>(ProjectileField.Fire(zombie));
+        float lit = Time.time;
         p.AttackPower = 20;
         f.StepSeconds(0.15f);
         Assert.Empty(f.Blows);
@@ -23,7 +24,9 @@ public sealed class HeldAttackTests
         Assert.All(f.Blows, b => Assert.Equal(4, b));
         f.Survivor.position += new Vector3(10f, 0f, 0f);
         int before = f.Blows.Count;
-        f.UntilBack(p, 1.2f);
+        f.Field.StepUntil(() => !p.IsBurning, 60 * 2, "the flames dying down");
+        Assert.InRange(Time.time - lit, 1.98f, 2.05f);
+        f.UntilBack(p, 1f);
         Assert.Equal(before, f.Blows.Count);
     }
 

@@ -161,22 +161,38 @@ public static partial class ProjectileEffects
         return ps;
     }
 
-    /// <summary>Green sparks bursting out around the witch's hands.</summary>
+    /// <summary>White-blue sparks and a flash bursting out around the witch's hands.</summary>
     internal static ParticleSystem WitchElectric(Transform parent, float radius)
     {
         var ps = Child("Electric", parent, Vector3.Zero);
         ps.main.duration = 0.5f;
         ps.main.startLifetime = new MinMaxCurve(0.25f, 0.45f);
         ps.main.startSpeed = new MinMaxCurve(2.5f * radius, 4f * radius);
-        ps.main.startSize = new MinMaxCurve(0.12f, 0.28f);
-        ps.main.startColor = new MinMaxGradient(Color.FromHex("#E8FFE0"), Color.FromHex("#3CFF6A"));
-        ps.emission.AddBurst(0f, 30).AddBurst(0.15f, 20);
+        ps.main.startSize = new MinMaxCurve(0.25f, 0.45f);
+        ps.main.startColor = new MinMaxGradient(Color.FromHex("#FFFFFF"), Color.FromHex("#7AF0FF"));
+        ps.emission.AddBurst(0f, 40).AddBurst(0.15f, 30);
         ps.shape.shapeType = ParticleSystemShapeType.Sphere;
         ps.shape.radius = 0.2f;
         ps.colorOverLifetime.enabled = true;
         ps.colorOverLifetime.color = Gradient.FadeOut(Color.white);
         ps.render.renderMode = ParticleSystemRenderMode.Stretch;
+        ps.render.lengthScale = 0.14f;
         ps.render.additive = true;
+
+        var glow = Child("Glow", ps.transform, Vector3.Zero);
+        glow.main.duration = 0.5f;
+        glow.main.startLifetime = 0.45f;
+        glow.main.startSpeed = 0f;
+        glow.main.startSize = 2.2f * radius;
+        glow.main.startColor = Color.FromHex("#B8F4FF").WithAlpha(0.7f);
+        glow.main.maxParticles = 1;
+        glow.emission.AddBurst(0f, 1);
+        glow.shape.enabled = false;
+        glow.sizeOverLifetime.enabled = true;
+        glow.sizeOverLifetime.size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 0.5f, 1f, 1f));
+        glow.colorOverLifetime.enabled = true;
+        glow.colorOverLifetime.color = Gradient.FadeOut(Color.white);
+        glow.render.additive = true;
         return ps;
     }
 
@@ -228,9 +244,10 @@ public static partial class ProjectileEffects
         const float speed = 6f;
         ps.main.startLifetime = reach / speed;
         ps.main.startSpeed = speed;
-        ps.main.startSize = new MinMaxCurve(0.3f, 0.38f);
+        ps.main.startSize = new MinMaxCurve(0.5f, 0.6f);
         ps.main.startRotation = new MinMaxCurve(0f, 360f);
-        ps.main.startColor = new MinMaxGradient(Color.FromHex("#F7F7F7"), Color.FromHex("#C99AE8"));
+        ps.main.startColor = new MinMaxGradient(Color.FromHex("#FFFFFF"), Color.FromHex("#E8D4F4"));
+        ps.render.material = new Material { mainTexture = ProjectileLooks.CardPicture() };
         ps.emission.AddBurst(0f, 6).AddBurst(0.3f, 6).AddBurst(0.6f, 6);
         ps.shape.shapeType = ParticleSystemShapeType.Cone;
         ps.shape.angle = 22f;

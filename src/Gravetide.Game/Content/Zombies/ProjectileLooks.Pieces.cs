@@ -51,6 +51,15 @@ public static partial class ProjectileLooks
 
     // ---- pictures ------------------------------------------------------------------------------------
 
+    /// <summary>A playing card: white with a violet border and a diamond pip (the masked clown's spray).</summary>
+    internal static Sprite CardPicture() => Picture("fx_card_violet", static (u, v) =>
+    {
+        float ax = MathF.Abs(u), ay = MathF.Abs(v);
+        if (ax > 0.62f || ay > 0.9f) return Color.clear;
+        if (ax > 0.52f || ay > 0.8f) return Color.FromHex("#6A1A8E");
+        return ax + ay * 0.7f < 0.32f ? Color.FromHex("#B02AD8") : Color.FromHex("#FFFFFF");
+    });
+
     /// <summary>The conductor's note with its golden glow (the picture its stream's particles show).</summary>
     internal static Sprite NotePicture() => Note();
 

@@ -7,7 +7,8 @@ namespace Gravetide.Game;
 /// The arsonist's spinning flames: for two seconds fire whirls around its torch, a scorched ring on the
 /// ground showing how far it reaches. A survivor who stays in the flames is burnt a fifth of the attack power
 /// every 0.2 seconds of contact (the first after 0.2 seconds). The flames die down when the two seconds are
-/// over or the arsonist falls.
+/// over or the arsonist falls: they stop hurting at once, and the attack goes back to its pool when the last
+/// flame has faded.
 /// </summary>
 public class ArsonistProjectile : ZombieProjectile
 {
@@ -22,6 +23,7 @@ public class ArsonistProjectile : ZombieProjectile
     /// <summary>Template: the scorched ring on the ground as far as the flames reach.</summary>
     public GameObject? mark;
     private bool burning;
+    private bool fading;
     private float burnTime;
 
     protected override void OnCreated()
@@ -34,6 +36,7 @@ public class ArsonistProjectile : ZombieProjectile
     {
         tickTimer = 0f;
         burning = false;
+        fading = false;
         if (col != null) col.enabled = false;
         mark?.SetActive(false);
     }
@@ -54,15 +57,25 @@ public class ArsonistProjectile : ZombieProjectile
 
     protected override void Update()
     {
+        if (fading)
+        {
+            if (flameSpinningParticle != null && flameSpinningParticle.IsAlive(true)) return;
+            fading = false;
+            ReturnToPool();
+            return;
+        }
         if (!burning) return;
         burnTime += Time.deltaTime;
         if (burnTime < SECONDS && !ShooterDown) return;
         burning = false;
+        fading = true;
         flameSpinningParticle?.Stop(true);
         if (col != null) col.enabled = false;
         mark?.SetActive(false);
-        ReturnToPool();
     }
+
+    /// <summary>The flames have stopped hurting (they may still be fading).</summary>
+    public bool IsBurning => burning;
 
     protected override void OnContact(Collider other) { }
 

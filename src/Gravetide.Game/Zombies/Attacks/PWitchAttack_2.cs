@@ -9,8 +9,9 @@ namespace Gravetide.Game;
 /// burst that reaches no one ends with its sparks.
 /// </summary>
 /// <remarks>
-/// The ground under the burst does not end it (only the survivor or a wall does), and the sparks' end sends
-/// the burst back to its pool, so a burst that found nothing is not left out.
+/// The ground under the burst does not end it (only the survivor or a wall does). A burst that has hurt goes
+/// back to its pool when its sparks have played out rather than at the touch (the sparks would vanish
+/// mid-burst), and a burst that found nothing goes back then too, so none is left out.
 /// </remarks>
 public class PWitchAttack_2 : ZombieProjectile
 {
@@ -68,6 +69,7 @@ public class PWitchAttack_2 : ZombieProjectile
     {
         if (IsGround(other)) return;
         if (col != null) col.enabled = false;
-        BaseRule(other);
+        if (IsSurvivor(other)) Hurt(AttackPower);
+        if (electricPs == null || !electricPs.IsAlive(true)) ReturnToPool();
     }
 }
