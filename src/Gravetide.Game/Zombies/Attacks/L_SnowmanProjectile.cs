@@ -35,4 +35,9 @@ public class L_SnowmanProjectile : ZombieProjectile
     }
 
     protected override void OnContact(Collider other) { }
+
+    public override void CollectEffects(List<Template> into)
+    {
+        if (snowball?.snowSmokeParticlePrefab != null) into.Add(snowball.snowSmokeParticlePrefab);
+    }
 }

@@ -13,6 +13,7 @@ public class PConductorAttack_1 : ZombieProjectile
 
     public ParticleSystem? mainParticle;
     public ParticleSystem[] particles = Array.Empty<ParticleSystem>();
+    /// <summary>The dispatchers below it; each reports the particles of the effect it sits on.</summary>
     public ParticleEventDispatcher[] particleTriggerDispatchers = Array.Empty<ParticleEventDispatcher>();
     private bool isTriggerInitailize;
     private bool playing;
@@ -29,11 +30,15 @@ public class PConductorAttack_1 : ZombieProjectile
         playing = false;
         if (isTriggerInitailize) return;
         isTriggerInitailize = true;
+        // each effect that reports its particles (its dispatcher sits beside it) meets the survivor's body
         var body = zombie?.TargetBodyCollider;
-        for (int i = 0; i < particles.Length; i++)
+        for (int i = 0; i < particleTriggerDispatchers.Length; i++)
         {
-            if (body != null) particles[i].trigger.SetCollider(0, body);
-            if (i < particleTriggerDispatchers.Length) particleTriggerDispatchers[i].TriggerEnterEvent += OnNote;
+            var d = particleTriggerDispatchers[i];
+            var ps = d.GetComponent<ParticleSystem>();
+            if (ps == null) continue;
+            if (body != null) ps.trigger.SetCollider(0, body);
+            d.TriggerEnterEvent += OnNote;
         }
     }
 

@@ -76,4 +76,11 @@ public class PYeti_4 : ZombieProjectile
     }
 
     protected override void OnContact(Collider other) { }
+
+    public override void CollectEffects(List<Template> into)
+    {
+        // every snowball may be bursting at once
+        foreach (var s in snowballs)
+            if (s.snowSmokeParticlePrefab != null) into.Add(s.snowSmokeParticlePrefab);
+    }
 }
