@@ -6,8 +6,10 @@ namespace Gravetide.Game.Tests.Zombies;
 
 /// <summary>
 /// The projectiles in the shipped battle scene: stage 1 booted as the desktop does, its own waves held back,
-/// and every named and boss type brought onto the field before the survivor to make each of its ranged
-/// attacks through its own attack clip.
+/// and every head, named and boss type brought onto the field before the survivor to make each of its ranged
+/// attacks through its own attack clip: once at a survivor who stands in its way (it hurts, never more than
+/// the attack power a blow), once at a survivor who steps aside as it is made and again as the clip lets it
+/// go (it hurts no one). Every shot comes back to its pool, and no pool grows.
 /// </summary>
 public sealed class ProjectileBattleTests
 {
@@ -24,7 +26,7 @@ public sealed class ProjectileBattleTests
     private static Vector3 Turn(Vector3 v, float degrees) => Vector3.Transform(v, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f));
 
     [Fact]
-    public void EveryRangedAttackOfTheNamedZombiesAndBossesHurtsTheSurvivorAndComesBackToItsPool()
+    public void EveryRangedAttackOfTheHeadNamedAndBossZombiesHurtsTheSurvivorItMeetsSparesOneItMissesAndComesBack()
     {
         using var h = GameHarness.Boot(configure: o => o.Stage = 1);
         h.Step();
@@ -45,7 +47,7 @@ public sealed class ProjectileBattleTests
             var kinds = new HashSet<string>();
 
             var types = ZombieDataManager.Instance!.zombieOriginDataDict.Values
-                .Where(d => d.type.grade is ZombieGrade.Named or ZombieGrade.Boss)
+                .Where(d => d.type.grade is ZombieGrade.Leader or ZombieGrade.Named or ZombieGrade.Boss)
                 .Where(d => d.atkDataList.Any(a => a.type == ZombieAttackType.Range))
                 .OrderBy(d => d.index)
                 .ToList();
