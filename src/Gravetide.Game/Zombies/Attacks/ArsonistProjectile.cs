@@ -19,7 +19,8 @@ public class ArsonistProjectile : ZombieProjectile
     public const float DAMAGE_RATE = 0.2f;
 
     public ParticleSystem? flameSpinningParticle;
-    public float tickTimer;
+    /// <summary>The contact time gathered toward the next tick (0 at every set-up).</summary>
+    public ContactTicker ticker;
     /// <summary>Template: the scorched ring on the ground as far as the flames reach.</summary>
     public GameObject? mark;
     private bool burning;
@@ -34,7 +35,7 @@ public class ArsonistProjectile : ZombieProjectile
 
     protected override void InternalInitialize()
     {
-        tickTimer = 0f;
+        ticker = new ContactTicker(0f);
         burning = false;
         fading = false;
         if (col != null) col.enabled = false;
@@ -82,11 +83,6 @@ public class ArsonistProjectile : ZombieProjectile
     protected override void OnTriggerStay(Collider other)
     {
         if (!burning || !IsSurvivor(other)) return;
-        if (tickTimer >= TICK_SECONDS)
-        {
-            tickTimer = 0f;
-            Hurt(AttackPower * DAMAGE_RATE);
-        }
-        else tickTimer += Time.deltaTime;
+        if (ticker.Step(TICK_SECONDS, Time.deltaTime)) Hurt(AttackPower * DAMAGE_RATE);
     }
 }

@@ -45,17 +45,8 @@ public class L_MaidProjectile : ZombieProjectile
             var d = mainProjectile.GetComponent<TriggerDispatcher>();
             if (d != null) d.TriggerEnterEvent += OnBallContact;
         }
-        debrisCount = debrisRoot != null ? debrisRoot.childCount : 0;
-        debrisObjects = new GameObject[debrisCount];
-        debrisRigs = new Rigidbody[debrisCount];
-        for (int i = 0; i < debrisCount; i++)
-        {
-            var d = debrisRoot!.GetChild(i);
-            debrisObjects[i] = d.gameObject;
-            debrisRigs[i] = d.GetComponent<Rigidbody>()!;
-            var dispatcher = d.GetComponent<TriggerDispatcher>();
-            if (dispatcher != null) dispatcher.TriggerEnterEvent += OnDebrisContact;
-        }
+        CollectChildBodies(debrisRoot, OnDebrisContact, out debrisObjects, out debrisRigs);
+        debrisCount = debrisObjects.Length;
     }
 
     protected override void InternalInitialize()

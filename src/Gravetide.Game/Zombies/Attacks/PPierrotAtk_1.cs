@@ -64,20 +64,11 @@ public class PPierrotAtk_1 : ZombieProjectile
             mainTriggerDispatcher = mainProjectile.GetComponent<TriggerDispatcher>();
             if (mainTriggerDispatcher != null) mainTriggerDispatcher.TriggerEnterEvent += OnBallContact;
         }
-        debrisCount = debrisRoot != null ? debrisRoot.childCount : 0;
-        debrisObjects = new GameObject[debrisCount];
-        debrisRigs = new Rigidbody[debrisCount];
+        CollectChildBodies(debrisRoot, OnDebrisContact, out debrisObjects, out debrisRigs);
+        debrisCount = debrisObjects.Length;
         debrisLocalY = new float[debrisCount];
         debrisSpins = new BodySpin[debrisCount];
-        for (int i = 0; i < debrisCount; i++)
-        {
-            var d = debrisRoot!.GetChild(i);
-            debrisObjects[i] = d.gameObject;
-            debrisRigs[i] = d.GetComponent<Rigidbody>()!;
-            debrisLocalY[i] = d.localPosition.Y;
-            var dispatcher = d.GetComponent<TriggerDispatcher>();
-            if (dispatcher != null) dispatcher.TriggerEnterEvent += OnDebrisContact;
-        }
+        for (int i = 0; i < debrisCount; i++) debrisLocalY[i] = debrisObjects[i].transform.localPosition.Y;
     }
 
     protected override void InternalInitialize()

@@ -19,7 +19,8 @@ public class PYeti_2 : ZombieProjectile
     public const float DAMAGE_RATE = 0.2f;
 
     public Transform? handsCenterTr;
-    public float tickTimer = TICK_SECONDS;
+    /// <summary>The contact time gathered toward the next tick (a tick's worth when made; never reset).</summary>
+    public ContactTicker ticker = new(TICK_SECONDS);
     public Animator? anim;
     public ParticleSystem? breathPs;
     private Zombie? handsOf;
@@ -94,11 +95,6 @@ public class PYeti_2 : ZombieProjectile
     protected override void OnTriggerStay(Collider other)
     {
         if (!breathing || !IsSurvivor(other)) return;
-        if (tickTimer >= TICK_SECONDS)
-        {
-            tickTimer = 0f;
-            Hurt(AttackPower * DAMAGE_RATE);
-        }
-        else tickTimer += Time.deltaTime;
+        if (ticker.Step(TICK_SECONDS, Time.deltaTime)) Hurt(AttackPower * DAMAGE_RATE);
     }
 }

@@ -162,6 +162,25 @@ public abstract class ZombieProjectile : CActor
         if (zombie != null) zombie.CollisionWeaponWithPlayer(amount);
     }
 
+    /// <summary>
+    /// The child bodies below <paramref name="root"/> (pieces, presents, books): each child's object and physics
+    /// body, its dispatcher's contacts going to <paramref name="rule"/>. Run once, when the projectile is made.
+    /// </summary>
+    protected static void CollectChildBodies(Transform? root, Action<GameObject, Collider> rule, out GameObject[] objects, out Rigidbody[] rigs)
+    {
+        int n = root != null ? root.childCount : 0;
+        objects = new GameObject[n];
+        rigs = new Rigidbody[n];
+        for (int i = 0; i < n; i++)
+        {
+            var child = root!.GetChild(i);
+            objects[i] = child.gameObject;
+            rigs[i] = child.GetComponent<Rigidbody>()!;
+            var dispatcher = child.GetComponent<TriggerDispatcher>();
+            if (dispatcher != null) dispatcher.TriggerEnterEvent += rule;
+        }
+    }
+
     // ---- launches ---------------------------------------------------------------------------------------
 
     /// <summary>A straight shot: the velocity is set once to the forward direction × <paramref name="speed"/>, no gravity.</summary>
