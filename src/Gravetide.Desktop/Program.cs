@@ -33,6 +33,8 @@ public static class Program
           --weapon N         developer: own weapon N at its last upgrade level and carry it into battle
           --stage N          developer: skip the intro and the lobby and enter stage N
           --mode Normal|Hell developer: the mode of --stage
+          --spawn TYPE[:N]   developer: with --stage, one zombie of TYPE makes its ranged attacks (or attack N)
+                             before the survivor, again and again (for looking at them)
           --popup NAME       developer: with --stage, open a battle popup once the battle is up (AdBuff,
                              RandomAbility, AbilityInfo, Pause, Continue, UseReviveAbility, GameResult,
                              GameResultOver), for looking at it
@@ -109,6 +111,7 @@ public static class Program
             ctx.Cancel = true;
             rt.MainThread.Enqueue(static () => Application.Quit());
         }
+        if (opts.Spawn != null) SpecialAttackShowcase.Install(opts.Spawn);
 
         int exitCode = 0;
         try
@@ -220,6 +223,7 @@ public sealed class CommandLine
     public string? StoreUrl;
     public int WindowWidth = 540, WindowHeight = 960;
     public int? Stage;
+    public string? Spawn;
     public StageMode Mode = StageMode.Normal;
     public string? Popup;
     public bool Help;
@@ -272,6 +276,7 @@ public sealed class CommandLine
                         throw new ArgumentException("--window takes WIDTHxHEIGHT, at least 90x160");
                     break;
                 case "--stage": o.Stage = IntValue(1); break;
+                case "--spawn": o.Spawn = Value(); break;
                 case "--mode":
                     var m = Value();
                     if (!Enum.TryParse(m, true, out o.Mode) || !Enum.IsDefined(o.Mode)) throw new ArgumentException($"--mode takes Normal or Hell, not '{m}'");

@@ -26,4 +26,9 @@ public sealed class MainModule
     /// <summary>Play when the object becomes active (restarting from the beginning).</summary>
     public bool playOnAwake = true;
     public ParticleSystemStopAction stopAction = ParticleSystemStopAction.None;
+    /// <summary>
+    /// Draw the jitter from the rule random source instead of the visual one: for effects whose particles
+    /// decide damage through the trigger module, so that a hit is part of the replayable battle.
+    /// </summary>
+    public bool ruleRandom;
 }

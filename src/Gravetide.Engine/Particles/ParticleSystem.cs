@@ -246,7 +246,7 @@ public sealed class ParticleSystem : Component, ISlotted
     /// lightning deal damage through them), so it draws from the rule source; every other system is only
     /// a look and draws from the visual one.
     /// </summary>
-    private GameRandom RandomSource() => trigger.enabled ? Runtime.Current.Random : Runtime.Current.VisualRandom;
+    private GameRandom RandomSource() => trigger.enabled || main.ruleRandom ? Runtime.Current.Random : Runtime.Current.VisualRandom;
 
     internal void Step(float frameSeconds)
     {

@@ -5,14 +5,14 @@ namespace Gravetide.Game;
 public static partial class ContentCheck
 {
     /// <summary>
-    /// Every ranged attack of every zombie type has its projectile template, and its kind is one the game
-    /// flies (itself or a stand-in). Templates are content registered by code, so this runs where the game's
-    /// content is registered.
+    /// Every ranged attack of every zombie type names a kind with a projectile class of its own (no kind flies
+    /// as another), and, where the game's content is registered (templates are content registered by code), has
+    /// its projectile template.
     /// </summary>
     private static void CheckProjectileTemplates(Context ctx)
     {
         var rt = Runtime.Current;
-        if (!rt.Scenes.Has(KDefine.NAME_INTRO_SCENE)) return;
+        bool templates = rt.Scenes.Has(KDefine.NAME_INTRO_SCENE);
         foreach (var (folder, z) in ctx.Zombies)
         {
             if (string.IsNullOrWhiteSpace(z.divisionName)) continue; // reported with the zombie types
@@ -21,8 +21,9 @@ public static partial class ContentCheck
                 if (a.type != ZombieAttackType.Range) continue;
                 string at = $"{ZombiePath(folder, z)}: attack {a.index}";
                 string path = ZombieProjectileManager.TemplatePathOf(z.divisionName, a.index);
-                if (rt.Resources.Load<Template>(path) == null) ctx.Report($"{at}: no projectile template is registered at {path}");
-                if (ProjectileTemplates.KindOf(a.kind) == null) ctx.Report($"{at} names the kind '{a.kind}', which no projectile has");
+                if (templates && rt.Resources.Load<Template>(path) == null) ctx.Report($"{at}: no projectile template is registered at {path}");
+                if (ZombieProjectileKinds.TypeOf(a.kind) == null)
+                    ctx.Report($"{at} names the kind '{a.kind}', which has no projectile class of its own");
             }
         }
     }

@@ -76,7 +76,7 @@ public class Zombie : CActor
             targetBodyCollider = FindBodyCollider(Player);
         }
         statusController = GetComponent<ZombieStatusController>()!;
-        stateController = GetComponent<ZombieStateController>();
+        stateController = GetComponentInChildren<ZombieStateController>(true);
         fsm = GetComponent<ZombieFSM>()!;
         meleeWeapons.Clear();
         meleeWeapons.AddRange(GetComponentsInChildren<ZombieMeleeWeapon>(true));

@@ -75,6 +75,7 @@ public class ContentCheckTests
     [InlineData("an unknown tier name", "Data asset '" + ContentFixture.Walker + "': field 'type.tier' has the unknown ZombieTier name \"Q7\"")]
     [InlineData("a repeated zombie index", ContentFixture.Crusher + ": index 101 is also used by " + ContentFixture.Walker)]
     [InlineData("attacks out of order", ContentFixture.Walker + ": attack 2 has the number 3; attacks are numbered 1 … 2 in list order")]
+    [InlineData("a throw of no kind of its own", ContentFixture.Walker + ": attack 2 names the kind 'PStandIn', which has no projectile class of its own")]
     [InlineData("a gap in the weapon indices", ContentFixture.Rifle + ": index 3 lies outside 1 … 2")]
     [InlineData("an ability left out", ContentCheck.AbilityDataPath + ": Rebound is not listed")]
     [InlineData("a small ability pool", ContentFixture.NormalStage + ": the ability pool holds 5 copies but the stage may need 7 (3 cards, 3 more offers, 1 random-ability items from Named zombies)")]
@@ -146,6 +147,9 @@ public class ContentCheckTests
                 break;
             case "attacks out of order":
                 f.Assets[ContentFixture.Walker]["atkDataList"]![1]!["index"] = 3;
+                break;
+            case "a throw of no kind of its own":
+                f.Assets[ContentFixture.Walker]["atkDataList"]![1]!["kind"] = "PStandIn";
                 break;
             case "a gap in the weapon indices":
                 f.Assets[ContentFixture.Rifle]["index"] = 3;

@@ -106,7 +106,7 @@ public sealed class ContentFixture
         ["maxHp"] = hp, ["behaviorAttribute"] = "Trace", ["moveSpeed"] = 1.2,
         ["atkDataList"] = new JsonArray(
             new JsonObject { ["type"] = "Melee", ["index"] = 1, ["power"] = 8, ["range"] = 1.2, ["delay"] = 1.8, ["isRootAnimation"] = false, ["projectileCountOnOneAttack"] = 0 },
-            new JsonObject { ["type"] = "Range", ["index"] = 2, ["power"] = 8, ["range"] = 6, ["delay"] = 3, ["isRootAnimation"] = false, ["projectileCountOnOneAttack"] = 1 }),
+            new JsonObject { ["type"] = "Range", ["index"] = 2, ["power"] = 8, ["range"] = 6, ["delay"] = 3, ["isRootAnimation"] = false, ["projectileCountOnOneAttack"] = 1, ["kind"] = "StudentProjectile" }),
         ["waveIncrease_Atk"] = 3, ["waveIncrease_Hp"] = 8, ["dropGold"] = 5,
         ["dropChance_GoldKey"] = 0.1, ["dropChance_SilverKey"] = 0.5, ["dropChance_BronzeKey"] = 1,
     };

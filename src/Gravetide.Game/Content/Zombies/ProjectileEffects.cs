@@ -8,7 +8,7 @@ namespace Gravetide.Game;
 /// "96.ZombieProjectile/Effects/": the stains a flask and a snowball leave on the ground, the burst of a
 /// boulder, a bomb and a meteor, and the puff of a big snowball hitting the snow.
 /// </summary>
-public static class ProjectileEffects
+public static partial class ProjectileEffects
 {
     public const string PATH = "96.ZombieProjectile/Effects/";
 
@@ -39,6 +39,7 @@ public static class ProjectileEffects
         HexBurst = Add(rt, "HexBurst", () => BuildBurst("HexBurst", Color.FromHex("#E2A8FF"), Color.FromHex("#7A2AE0"), 24, 1.5f, glow: true, ring: Color.FromHex("#B070FF")));
         MeteorBlast = Add(rt, "MeteorBlast", () => BuildBurst("MeteorBlast", Color.FromHex("#FFE27A"), Color.FromHex("#FF3A10"), 36, 2.6f, glow: true, ring: Color.FromHex("#7A5A44")));
         SnowBurst = Add(rt, "SnowBurst", () => BuildBurst("SnowBurst", Color.FromHex("#FFFFFF"), Color.FromHex("#BFE4FF"), 18, 0.45f, glow: false, ring: Color.FromHex("#E8F4FF")));
+        RegisterAttacks(rt);
     }
 
     private static Template Add(Runtime rt, string name, Func<GameObject> build)

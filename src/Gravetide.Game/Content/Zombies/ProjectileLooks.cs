@@ -23,7 +23,7 @@ public sealed record ProjectileLook(float Radius, Action<Transform> Dress)
 /// per kind for any other: a baseball is a white ball with red seams, a burger a stack of bun, patty and
 /// lettuce, a boulder a lump of rock, a snowball white, a meteor a glowing rock.
 /// </summary>
-public static class ProjectileLooks
+public static partial class ProjectileLooks
 {
     private static Color C(string hex) => Color.FromHex(hex);
 

@@ -11,44 +11,18 @@ namespace Gravetide.Game;
 /// on the projectile layer, which meets the survivor's body, the ground and the walls only.
 /// </summary>
 /// <remarks>
-/// Kinds that are not in the game yet fly as one that is (<see cref="StandIns"/>), so every zombie fires
-/// something; a kind the game does not know at all flies as a plain straight shot, with a warning.
+/// The kinds made of several bodies or of particle effects are put together in their own builders
+/// (<see cref="BuildSpecial"/>). A kind the game does not know flies as a plain straight shot, with a warning
+/// (and the content check fails).
 /// </remarks>
-public static class ProjectileTemplates
+public static partial class ProjectileTemplates
 {
     public const string LOG_UNKNOWN_KIND = "Projectile template {0}: the data names the kind '{1}', which no projectile has; it flies as a " + nameof(StudentProjectile);
     /// <summary>The mark on the ground under a meteor: just above the ground, at the meteor's height below its root.</summary>
     public const float MARK_HEIGHT = 0.015f;
 
-    /// <summary>Kinds still on their way, and the kind each flies as until it comes.</summary>
-    public static readonly IReadOnlyDictionary<string, string> StandIns = new Dictionary<string, string>(StringComparer.Ordinal)
-    {
-        ["PPierrotAtk_1"] = nameof(BaseballProjectile),
-        ["L_MaidProjectile"] = nameof(MaidProjectile),
-        ["PIndianBee_4"] = nameof(ImpProjectile),
-        ["PBuildAntAttack_1"] = nameof(StudentProjectile),
-        ["PGunAntAttack_1"] = nameof(StudentProjectile),
-        ["PGunAntAttack_2"] = nameof(StudentProjectile),
-        ["L_StudentProjectile"] = nameof(StudentProjectile),
-        ["PSantaclausAttack_2"] = nameof(PUnknownPierrotAttack_4),
-        ["PYeti_4"] = nameof(SnowmanProjectile),
-        ["L_SnowmanProjectile"] = nameof(SnowmanProjectile),
-        ["PCaptainAttack_2"] = nameof(HamburgerProjectile),
-        ["PWitchAttack_1"] = nameof(PUnknownPierrotAttack_4),
-        ["PWitchAttack_2"] = nameof(ImpProjectile),
-        ["PConductorAttack_1"] = nameof(FrogBeeProjectile),
-        ["PUnknownPierrotAttack_3"] = nameof(CasinoProjectile),
-        ["ArsonistProjectile"] = nameof(ImpProjectile),
-        ["PYeti_2"] = nameof(PYeti_3),
-        ["FireflyProjectile"] = nameof(ImpProjectile),
-    };
-
-    /// <summary>The kind a data kind flies as: itself, its stand-in, or none when the game knows neither.</summary>
-    public static string? KindOf(string? dataKind)
-    {
-        if (ZombieProjectileKinds.TypeOf(dataKind) != null) return dataKind;
-        return dataKind != null && StandIns.TryGetValue(dataKind, out var standIn) ? standIn : null;
-    }
+    /// <summary>The kind a data kind flies as: itself when the game has it, none otherwise.</summary>
+    public static string? KindOf(string? dataKind) => ZombieProjectileKinds.TypeOf(dataKind) != null ? dataKind : null;
 
     /// <summary>Registers a template for every ranged attack of every zombie type found in the data folders.</summary>
     public static void Register(Runtime rt)
@@ -86,6 +60,7 @@ public static class ProjectileTemplates
     public static GameObject Build(string name, string kind)
     {
         var type = ZombieProjectileKinds.TypeOf(kind) ?? typeof(StudentProjectile);
+        if (BuildSpecial(name, kind) is { } special) return special;
         var look = ProjectileLooks.For(name, kind);
         var root = new GameObject(name) { layer = GameLayers.Zombie_Projectile };
         var projectile = (ZombieProjectile)root.AddComponent(type);

@@ -99,6 +99,7 @@ public static class ZombieTemplates
         AddMeleeWeapon(rig, data, look, scale);
         if (HoldsProjectileInHands(data)) AddHandsCenter(rig);
         AddShadow(root.transform, look.Girth);
+        if (grade is ZombieGrade.Named or ZombieGrade.Boss) AddStateController(root.transform);
         return root;
     }
 
@@ -207,7 +208,7 @@ public static class ZombieTemplates
     private static bool HoldsProjectileInHands(ZombieOriginData data)
     {
         foreach (var atk in data.atkDataList)
-            if (atk.type == ZombieAttackType.Range && ProjectileTemplates.KindOf(atk.kind) == nameof(PYeti_3)) return true;
+            if (atk.type == ZombieAttackType.Range && ProjectileTemplates.KindOf(atk.kind) is nameof(PYeti_3) or nameof(PYeti_2)) return true;
         return false;
     }
 
@@ -219,6 +220,16 @@ public static class ZombieTemplates
         if (rig.HandL != null && rig.HandR != null) point.transform.position = (rig.HandL.position + rig.HandR.position) * 0.5f;
         else point.transform.localPosition = new Vector3(0f, 0f, rig.TorsoWidth);
     }
+
+    /// <summary>The state-object controller beside the state machine, on a child of its own that switches itself off when made.</summary>
+    private static void AddStateController(Transform root)
+    {
+        var go = new GameObject(NAME_STATE_CONTROLLER);
+        go.transform.SetParent(root, false);
+        go.AddComponent<ZombieStateController>();
+    }
+
+    public const string NAME_STATE_CONTROLLER = "StateController";
 
     private static void AddShadow(Transform root, float girth)
     {

@@ -50,6 +50,19 @@ public abstract class ZombieProjectile : CActor
     /// <summary>The survivor's transform (the shooter's target).</summary>
     public Transform? targetTr => zombie != null ? zombie.TargetTransfom : null;
 
+    /// <summary>The centre height of the survivor's body volume (the height of the shots that fly at it); the projectile's own height without one.</summary>
+    protected float SurvivorBodyHeight
+    {
+        get
+        {
+            var body = zombie != null ? zombie.TargetBodyCollider : null;
+            return body != null ? body.bounds.center.Y : tr.position.Y;
+        }
+    }
+
+    /// <summary>Whether the shooter is gone or dying (its attack's effects end with it).</summary>
+    protected bool ShooterDown => zombie == null || zombie.IsDie || !zombie.gameObject.activeInHierarchy;
+
     /// <summary>The survivor's position now; the projectile's own when there is no survivor.</summary>
     protected Vector3 TargetPosition => targetTr != null ? targetTr.position : tr.position;
 
@@ -147,6 +160,25 @@ public abstract class ZombieProjectile : CActor
     protected void Hurt(float amount)
     {
         if (zombie != null) zombie.CollisionWeaponWithPlayer(amount);
+    }
+
+    /// <summary>
+    /// The child bodies below <paramref name="root"/> (pieces, presents, books): each child's object and physics
+    /// body, its dispatcher's contacts going to <paramref name="rule"/>. Run once, when the projectile is made.
+    /// </summary>
+    protected static void CollectChildBodies(Transform? root, Action<GameObject, Collider> rule, out GameObject[] objects, out Rigidbody[] rigs)
+    {
+        int n = root != null ? root.childCount : 0;
+        objects = new GameObject[n];
+        rigs = new Rigidbody[n];
+        for (int i = 0; i < n; i++)
+        {
+            var child = root!.GetChild(i);
+            objects[i] = child.gameObject;
+            rigs[i] = child.GetComponent<Rigidbody>()!;
+            var dispatcher = child.GetComponent<TriggerDispatcher>();
+            if (dispatcher != null) dispatcher.TriggerEnterEvent += rule;
+        }
     }
 
     // ---- launches ---------------------------------------------------------------------------------------
