@@ -26,6 +26,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private readonly GlyphAtlas atlas;
     private readonly WorldRenderer world;
     private readonly UIPainter painter;
+    private readonly FrozenWorld frozenWorld = new();
     private readonly List<string> pendingShots = new();
     private readonly List<UIDrawCommand> uiCommands = new(512);
     private int uiErrors;
@@ -38,6 +39,11 @@ public sealed unsafe class DesktopHost : IDisposable
     /// <summary>The draw time of the current span (see <see cref="HostOptions.DrawStatsEverySeconds"/>).</summary>
     private readonly DrawStats spanStats = new();
     private long spanStart = Stopwatch.GetTimestamp();
+    private readonly DrawLoad spanLoad = new();
+    /// <summary>Draw calls, vertices and texture switches of every frame drawn so far.</summary>
+    public DrawLoad DrawLoad { get; } = new();
+    /// <summary>Draw calls of the last frame drawn.</summary>
+    public int LastDrawCalls => FrameCounters.DrawCalls;
     public FontLibrary Fonts { get; }
     /// <summary>Real text metrics; also installed as the runtime's <see cref="ITextMeasurer"/> service.</summary>
     public DesktopTextMeasurer TextMeasurer { get; }
@@ -126,7 +132,7 @@ public sealed unsafe class DesktopHost : IDisposable
         }
         if (!string.IsNullOrEmpty(options.ScreenshotPath)) pendingShots.Add(options.ScreenshotPath!);
         if (pendingShots.Count > 0) Frame(tick: false);
-        Log.Info(DrawStats.ToString());
+        Log.Info(DrawStats + "; " + DrawLoad);
         if (closedByGame || Raylib.WindowShouldClose()) rt.NotifyQuit();
     }
 
@@ -167,13 +173,16 @@ public sealed unsafe class DesktopHost : IDisposable
         {
             double ms = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
             DrawStats.Add(ms);
+            DrawLoad.Add(FrameCounters.DrawCalls, FrameCounters.Vertices, FrameCounters.TextureSwitches);
             if (options.DrawStatsEverySeconds is double every)
             {
                 spanStats.Add(ms);
+                spanLoad.Add(FrameCounters.DrawCalls, FrameCounters.Vertices, FrameCounters.TextureSwitches);
                 if ((t1 - spanStart) / (double)Stopwatch.Frequency >= every)
                 {
-                    Log.Info("Span " + spanStats);
+                    Log.Info("Span " + spanStats + "; " + spanLoad + "; still chunks built " + FrameCounters.StillRebuilds + " times, frozen world reused " + FrameCounters.FrozenFrames + " frames so far");
                     spanStats.Reset();
+                    spanLoad.Reset();
                     spanStart = t1;
                 }
             }
@@ -185,6 +194,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private void Draw()
     {
         int renderW = Raylib.GetRenderWidth(), renderH = Raylib.GetRenderHeight();
+        FrameCounters.BeginFrame();
         Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         Rlgl.DisableBackfaceCulling();
 
@@ -196,12 +206,21 @@ public sealed unsafe class DesktopHost : IDisposable
         var fbView = new ViewLayout((int)(view.X * kx), (int)(view.Y * ky), (int)(view.Width * kx), (int)(view.Height * ky));
 
         world.BeginFrame();
-        var cams = RenderList.Of(rt).Cameras;
-        for (int i = 0; i < cams.Count; i++)
+        // time stands still and nothing moved: the world's picture of the first frozen frame is put back
+        bool frozen = rt.Clock.timeScale <= 0f;
+        long sig = frozen ? FrozenWorld.Signature(rt) : 0;
+        if (frozen && frozenWorld.Matches(sig, fbView)) frozenWorld.Draw(view);
+        else
         {
-            var cam = cams[i];
-            if (!cam.isActiveAndEnabled) continue;
-            world.Draw(rt, cam, fbView, renderW, renderH);
+            var cams = RenderList.Of(rt).Cameras;
+            for (int i = 0; i < cams.Count; i++)
+            {
+                var cam = cams[i];
+                if (!cam.isActiveAndEnabled) continue;
+                world.Draw(rt, cam, fbView, renderW, renderH);
+            }
+            if (frozen) frozenWorld.Capture(sig, fbView, renderW, renderH);
+            else frozenWorld.Forget();
         }
 
         painter.Begin(view, renderH);
@@ -259,6 +278,7 @@ public sealed unsafe class DesktopHost : IDisposable
         if (disposed) return;
         disposed = true;
         painter.End();
+        frozenWorld.Dispose();
         atlas.Dispose();
         textures.Dispose();
         world.Dispose();
