@@ -4,8 +4,8 @@ using Gravetide.Engine;
 namespace Gravetide.Game;
 
 /// <summary>
-/// The battle canvas of a stage scene, bottom to top: the HP-bar roots, the red damage flash, the joystick,
-/// the HUD (speech bubbles, key flash and warning mark under the top bar: coins, wave, wave progress, pause,
+/// The battle canvas of a stage scene, bottom to top: the zombies' HP-bar roots, the red damage flash, the
+/// joystick, the survivor's HP-bar root (its bar shows over the joystick's knob), the HUD (speech bubbles, key flash and warning mark under the top bar: coins, wave, wave progress, pause,
 /// the kill gauge and the buff column) and last the battle popups, so a popup covers everything and a tap
 /// on a HUD button never reaches the joystick. Also registers the HP-bar templates the battle copies.
 /// </summary>
@@ -24,6 +24,11 @@ public static class BattleHudBuilder
     public static readonly Vector2 BuffColumnStart = new(34, -160), BuffColumnStep = new(0, -112);
     public const float BuffSlotSize = 100f;
 
+    /// <summary>Canvas units at the top taken by the top bar and the kill gauge; world labels and the survivor stay below.</summary>
+    public const float TopBandHeight = 372f;
+    /// <summary>How far the survivor's bar and HP value reach above its anchor (canvas units).</summary>
+    public const float SurvivorBarReach = HudSprites.PlayerBarHeight * 1.4f + 6f + 40f + 8f;
+
     private static readonly Color Ink = Color.white;
     private static readonly Color Outline = new(0f, 0f, 0f, 0.75f);
     private static readonly Color Gold = Color.FromHex("#FFD466");
@@ -37,13 +42,14 @@ public static class BattleHudBuilder
         var view = battle.gameObject.AddComponent<BattleHudView>();
         UIFactory.Stretch("BossZombieHP Root", battle);
         UIFactory.Stretch("ZombieHP Root", battle);
-        UIFactory.Stretch("PlayerHP Root", battle);
 
         var warning = UIFactory.FullImage("WarningFlash", battle, HudSprites.WarningVignette, Color.white.WithAlpha(0f));
         warning.raycastTarget = false;
         view.warningImg = warning;
 
         view.joystick = SurvivorBuilder.BuildJoystick(battle);
+        // the survivor's bar over the joystick: a thumb pressed near the survivor never hides its HP
+        UIFactory.Stretch("PlayerHP Root", battle);
 
         var hud = UIFactory.Stretch("HUD", battle);
         BuildBubbles(hud, view);
