@@ -305,7 +305,7 @@ public sealed class HitTextStack : Component
         {
             // every place taken: the oldest word there makes room
             free = oldest.place;
-            oldest.system?.Clear();
+            oldest.system?.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
             oldest.Leave();
         }
         if (free < 0 || liveCount >= Capacity) free = 0;

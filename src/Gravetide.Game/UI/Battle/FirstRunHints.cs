@@ -76,7 +76,8 @@ public sealed class FirstRunHints : Component
         {
             var p = CGameSceneManager.playerController;
             var state = p.IsAlive() ? p!.GetComponent<PlayerStateController>() : null;
-            if (state != null && state.state == PlayerStateController.EState.Move)
+            // a hidden joystick sends a zero direction through the move state: only a real step counts
+            if (state != null && state.state == PlayerStateController.EState.Move && state.direction.LengthSquared() > 0.01f)
             {
                 SetActive(moveHint, false);
                 Mark(BattleHint.Move);
