@@ -27,6 +27,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private readonly WorldRenderer world;
     private readonly UIPainter painter;
     private readonly FrozenWorld frozenWorld = new();
+    private ScenePrewarm? prewarm;
     private readonly List<string> pendingShots = new();
     private readonly List<UIDrawCommand> uiCommands = new(512);
     private int uiErrors;
@@ -180,9 +181,11 @@ public sealed unsafe class DesktopHost : IDisposable
                 spanLoad.Add(FrameCounters.DrawCalls, FrameCounters.Vertices, FrameCounters.TextureSwitches);
                 if ((t1 - spanStart) / (double)Stopwatch.Frequency >= every)
                 {
-                    Log.Info("Span " + spanStats + "; " + spanLoad + "; still chunks built " + FrameCounters.StillRebuilds + " times, frozen world reused " + FrameCounters.FrozenFrames + " frames so far");
+                    Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Span world {worldTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, spanLoad.Frames):0.00} ms, UI {uiTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, spanLoad.Frames):0.00} ms per frame; ")
+                        + spanStats + "; " + spanLoad + "; still chunks built " + FrameCounters.StillRebuilds + " times, frozen world reused " + FrameCounters.FrozenFrames + " frames so far");
                     spanStats.Reset();
                     spanLoad.Reset();
+                    worldTicks = 0; uiTicks = 0;
                     spanStart = t1;
                 }
             }
@@ -205,6 +208,9 @@ public sealed unsafe class DesktopHost : IDisposable
         float kx = (float)renderW / winW, ky = (float)renderH / winH;
         var fbView = new ViewLayout((int)(view.X * kx), (int)(view.Y * ky), (int)(view.Width * kx), (int)(view.Height * ky));
 
+        long tw0 = Stopwatch.GetTimestamp();
+        // the pictures of a newly loaded scene are painted and uploaded while the fader still covers it
+        (prewarm ??= new ScenePrewarm(textures)).Step(rt);
         world.BeginFrame();
         // time stands still and nothing moved: the world's picture of the first frozen frame is put back
         bool frozen = rt.Clock.timeScale <= 0f;
@@ -223,6 +229,8 @@ public sealed unsafe class DesktopHost : IDisposable
             else frozenWorld.Forget();
         }
 
+        long tw = Stopwatch.GetTimestamp();
+        worldTicks += tw - tw0;
         painter.Begin(view, renderH);
         var commands = options.UICommands != null ? options.UICommands(rt) : EngineUICommands();
         if (commands != null) painter.PaintAll(commands);
@@ -230,7 +238,10 @@ public sealed unsafe class DesktopHost : IDisposable
         if (fader != null) painter.Overlay(fader.OverlayColor);
         painter.End();
         Rlgl.DrawRenderBatchActive();
+        uiTicks += Stopwatch.GetTimestamp() - tw;
     }
+
+    private long worldTicks, uiTicks;
 
     /// <summary>This frame's UI draw commands from the engine's UI (layouts run as the list is built).</summary>
     private IReadOnlyList<UIDrawCommand>? EngineUICommands()

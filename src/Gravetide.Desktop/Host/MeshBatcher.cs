@@ -57,6 +57,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
         units = new Unit[PrimitiveMeshes.Count];
         for (int u = 0; u < PrimitiveMeshes.Count; u++) units[u] = Extract(meshes[u]);
         target = frame;
+        // enough chunks for a heavy wave made at start-up, so none is first built mid-battle
+        for (int i = 0; i < Prepared; i++) free.Add(NewChunk());
     }
 
     /// <summary>Vertices of one part of the given unit mesh.</summary>
@@ -91,15 +93,21 @@ internal sealed unsafe class MeshBatcher : IDisposable
         Chunk c;
         while (cooling.Count > 0 && frameNo - cooling.Peek().frame >= Rest) free.Add(cooling.Dequeue().chunk);
         if (free.Count > 0) { c = free[^1]; free.RemoveAt(free.Count - 1); }
-        else
-        {
-            c = new Chunk { mesh = new RMesh(ChunkVertices, ChunkIndices / 3) };
-            c.mesh.AllocVertices(); c.mesh.AllocTexCoords(); c.mesh.AllocNormals(); c.mesh.AllocColors(); c.mesh.AllocTangents();
-            c.mesh.AllocIndices();
-            Raylib.UploadMesh(ref c.mesh, true);
-        }
+        else c = NewChunk();
         c.count = 0; c.icount = 0; c.texture = tex.Id; c.tex = tex;
         c.min = new Vector3(float.MaxValue); c.max = new Vector3(float.MinValue);
+        return c;
+    }
+
+    /// <summary>Chunks made at start-up: the still ones of a map, a heavy wave's moving ones, and those resting.</summary>
+    private const int Prepared = 16;
+
+    private static Chunk NewChunk()
+    {
+        var c = new Chunk { mesh = new RMesh(ChunkVertices, ChunkIndices / 3) };
+        c.mesh.AllocVertices(); c.mesh.AllocTexCoords(); c.mesh.AllocNormals(); c.mesh.AllocColors(); c.mesh.AllocTangents();
+        c.mesh.AllocIndices();
+        Raylib.UploadMesh(ref c.mesh, true);
         return c;
     }
 

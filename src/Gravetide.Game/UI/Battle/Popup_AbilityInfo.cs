@@ -22,6 +22,9 @@ public class Popup_AbilityInfo : PopupBase
     /// <summary>Where the banner's top edge sits: under the top band and the boss's bar (canvas units from the top).</summary>
     public const float BANNER_TOP = BattleHudBuilder.TopBandHeight + 112f;
 
+    /// <summary>The banner's width and its shift right from the middle, so it keeps off the buff column.</summary>
+    public const float BANNER_WIDTH = 880f, BANNER_SHIFT = 70f;
+
     /// <summary>The banner (the panel's first child) that a dialog over the battle hides.</summary>
     private GameObject? banner;
 
@@ -32,7 +35,12 @@ public class Popup_AbilityInfo : PopupBase
         {
             banner = panel.transform.GetChild(0).gameObject;
             var rt = banner.rectTransform;
-            if (rt != null) rt.anchoredPosition = new System.Numerics.Vector2(rt.anchoredPosition.X, -BANNER_TOP);
+            if (rt != null)
+            {
+                // clear of the buff column on the left as well
+                rt.sizeDelta = new System.Numerics.Vector2(MathF.Min(rt.sizeDelta.X, BANNER_WIDTH), rt.sizeDelta.Y);
+                rt.anchoredPosition = new System.Numerics.Vector2(BANNER_SHIFT, -BANNER_TOP);
+            }
         }
     }
 
