@@ -259,9 +259,17 @@ public sealed class HitTextStack : Component
     public static readonly Vector3[] PlaceOffsets = { Vector3.Zero, new(0.35f, 0.55f, 0f), new(-0.35f, 1.1f, 0f), new(0.2f, 1.65f, 0f) };
 
     private const int Capacity = 256;
-    private static readonly HitTextStack?[] live = new HitTextStack?[Capacity];
-    private static int liveCount;
-    private static int placedSerial;
+
+    /// <summary>The live texts of one runtime (a fixed array made once).</summary>
+    private sealed class Live
+    {
+        public readonly HitTextStack?[] texts = new HitTextStack?[Capacity];
+        public int count;
+        public int serial;
+    }
+
+    private static Live Texts => Runtime.Current.Service(static _ => new Live());
+    private Live? home;
 
     public ParticleSystem? system;
     /// <summary>The spot the text was played at, and its place there (−1 while not placed).</summary>
@@ -271,7 +279,7 @@ public sealed class HitTextStack : Component
     private int index = -1;
 
     /// <summary>Texts on screen now (for tests).</summary>
-    public static int LiveCount => liveCount;
+    public static int LiveCount => Texts.count;
 
     protected override void LateUpdate()
     {
@@ -287,10 +295,12 @@ public sealed class HitTextStack : Component
 
     private void Place()
     {
+        var l = home = Texts;
+        var live = l.texts;
         spot = transform.position;
         int used = 0;
         HitTextStack? oldest = null;
-        for (int i = 0; i < liveCount; i++)
+        for (int i = 0; i < l.count; i++)
         {
             var o = live[i]!;
             if (!o.IsAlive() || !o.gameObject.activeInHierarchy) { o.Leave(); i--; continue; }   // left over from an ended battle
@@ -308,22 +318,23 @@ public sealed class HitTextStack : Component
             oldest.system?.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
             oldest.Leave();
         }
-        if (free < 0 || liveCount >= Capacity) free = 0;
+        if (free < 0 || l.count >= Capacity) free = 0;
         place = free;
-        serial = ++placedSerial;
-        if (liveCount < Capacity) { index = liveCount; live[liveCount++] = this; }
+        serial = ++l.serial;
+        if (l.count < Capacity) { index = l.count; live[l.count++] = this; }
         transform.position = spot + PlaceOffsets[free];
     }
 
     private void Leave()
     {
-        if (index >= 0 && index < liveCount && ReferenceEquals(live[index], this))
+        var l = home;
+        if (l != null && index >= 0 && index < l.count && ReferenceEquals(l.texts[index], this))
         {
             // swap the last live text into this slot
-            var last = live[--liveCount]!;
-            live[index] = last;
+            var last = l.texts[--l.count]!;
+            l.texts[index] = last;
             last.index = index;
-            live[liveCount] = null;
+            l.texts[l.count] = null;
         }
         index = -1;
         place = -1;
