@@ -27,6 +27,8 @@ public sealed unsafe class DesktopHost : IDisposable
     private readonly WorldRenderer world;
     private readonly UIPainter painter;
     private readonly ModelViewRenderer modelViews;
+    private readonly FrozenWorld frozenWorld = new();
+    private ScenePrewarm? prewarm;
     private readonly List<string> pendingShots = new();
     private readonly List<UIDrawCommand> uiCommands = new(512);
     private int uiErrors;
@@ -39,6 +41,11 @@ public sealed unsafe class DesktopHost : IDisposable
     /// <summary>The draw time of the current span (see <see cref="HostOptions.DrawStatsEverySeconds"/>).</summary>
     private readonly DrawStats spanStats = new();
     private long spanStart = Stopwatch.GetTimestamp();
+    private readonly DrawLoad spanLoad = new();
+    /// <summary>Draw calls, vertices and texture switches of every frame drawn so far.</summary>
+    public DrawLoad DrawLoad { get; } = new();
+    /// <summary>Draw calls of the last frame drawn.</summary>
+    public int LastDrawCalls => FrameCounters.DrawCalls;
     public FontLibrary Fonts { get; }
     /// <summary>Real text metrics; also installed as the runtime's <see cref="ITextMeasurer"/> service.</summary>
     public DesktopTextMeasurer TextMeasurer { get; }
@@ -132,7 +139,7 @@ public sealed unsafe class DesktopHost : IDisposable
         }
         if (!string.IsNullOrEmpty(options.ScreenshotPath)) pendingShots.Add(options.ScreenshotPath!);
         if (pendingShots.Count > 0) Frame(tick: false);
-        Log.Info(DrawStats.ToString());
+        Log.Info(DrawStats + "; " + DrawLoad);
         if (closedByGame || Raylib.WindowShouldClose()) rt.NotifyQuit();
     }
 
@@ -173,13 +180,18 @@ public sealed unsafe class DesktopHost : IDisposable
         {
             double ms = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
             DrawStats.Add(ms);
+            DrawLoad.Add(FrameCounters.DrawCalls, FrameCounters.Vertices, FrameCounters.TextureSwitches);
             if (options.DrawStatsEverySeconds is double every)
             {
                 spanStats.Add(ms);
+                spanLoad.Add(FrameCounters.DrawCalls, FrameCounters.Vertices, FrameCounters.TextureSwitches);
                 if ((t1 - spanStart) / (double)Stopwatch.Frequency >= every)
                 {
-                    Log.Info("Span " + spanStats);
+                    Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Span world {worldTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, spanLoad.Frames):0.00} ms, UI {uiTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, spanLoad.Frames):0.00} ms per frame; ")
+                        + spanStats + "; " + spanLoad + "; still chunks built " + FrameCounters.StillRebuilds + " times, frozen world reused " + FrameCounters.FrozenFrames + " frames so far");
                     spanStats.Reset();
+                    spanLoad.Reset();
+                    worldTicks = 0; uiTicks = 0;
                     spanStart = t1;
                 }
             }
@@ -191,6 +203,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private void Draw()
     {
         int renderW = Raylib.GetRenderWidth(), renderH = Raylib.GetRenderHeight();
+        FrameCounters.BeginFrame();
         Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         Rlgl.DisableBackfaceCulling();
 
@@ -201,16 +214,30 @@ public sealed unsafe class DesktopHost : IDisposable
         float kx = (float)renderW / winW, ky = (float)renderH / winH;
         var fbView = new ViewLayout((int)(view.X * kx), (int)(view.Y * ky), (int)(view.Width * kx), (int)(view.Height * ky));
 
+        long tw0 = Stopwatch.GetTimestamp();
+        // the pictures of a newly loaded scene are painted and uploaded while the fader still covers it
+        (prewarm ??= new ScenePrewarm(textures)).Step(rt);
         world.BeginFrame();
-        var cams = RenderList.Of(rt).Cameras;
-        for (int i = 0; i < cams.Count; i++)
+        // time stands still and nothing moved: the world's picture of the first frozen frame is put back
+        bool frozen = rt.Clock.timeScale <= 0f;
+        long sig = frozen ? FrozenWorld.Signature(rt) : 0;
+        if (frozen && frozenWorld.Matches(sig, fbView)) frozenWorld.Draw(view);
+        else
         {
-            var cam = cams[i];
-            if (!cam.isActiveAndEnabled) continue;
-            world.Draw(rt, cam, fbView, renderW, renderH);
+            var cams = RenderList.Of(rt).Cameras;
+            for (int i = 0; i < cams.Count; i++)
+            {
+                var cam = cams[i];
+                if (!cam.isActiveAndEnabled) continue;
+                world.Draw(rt, cam, fbView, renderW, renderH);
+            }
+            if (frozen) frozenWorld.Capture(sig, fbView, renderW, renderH);
+            else frozenWorld.Forget();
         }
 
         modelViews.RenderAll(rt, fbView.CanvasScale(new System.Numerics.Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight)), renderW, renderH);
+        long tw = Stopwatch.GetTimestamp();
+        worldTicks += tw - tw0;
         painter.Begin(view, renderH);
         var commands = options.UICommands != null ? options.UICommands(rt) : EngineUICommands();
         if (commands != null) painter.PaintAll(commands);
@@ -218,7 +245,10 @@ public sealed unsafe class DesktopHost : IDisposable
         if (fader != null) painter.Overlay(fader.OverlayColor);
         painter.End();
         Rlgl.DrawRenderBatchActive();
+        uiTicks += Stopwatch.GetTimestamp() - tw;
     }
+
+    private long worldTicks, uiTicks;
 
     /// <summary>This frame's UI draw commands from the engine's UI (layouts run as the list is built).</summary>
     private IReadOnlyList<UIDrawCommand>? EngineUICommands()
@@ -266,6 +296,7 @@ public sealed unsafe class DesktopHost : IDisposable
         if (disposed) return;
         disposed = true;
         painter.End();
+        frozenWorld.Dispose();
         atlas.Dispose();
         textures.Dispose();
         world.Dispose();

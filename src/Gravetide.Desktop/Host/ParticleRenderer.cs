@@ -102,7 +102,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
             keys.AsSpan(0, n).Sort();
         }
 
-        if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
+        if (additive) { Raylib.BeginBlendMode(BlendMode.Additive); FrameCounters.Flush(); }
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         int drawn = 0;
@@ -158,7 +158,8 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        if (additive) Raylib.EndBlendMode();
+        FrameCounters.Batched(texture.Id, drawn * 4);
+        if (additive) { Raylib.EndBlendMode(); FrameCounters.Flush(); }
         DrawnParticles += drawn;
     }
 

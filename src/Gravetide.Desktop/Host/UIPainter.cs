@@ -92,6 +92,7 @@ internal sealed unsafe class UIPainter
     {
         if (c.a <= 0.001f) return;
         SetScissor(view.X, view.Y, view.Width, view.Height);
+        FrameCounters.Batched(TextureCache.White.Id, 4);
         Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, WorldRenderer.ToRl(c));
     }
 
@@ -119,6 +120,7 @@ internal sealed unsafe class UIPainter
         sx = x; sy = y; sw = w; sh = h;
         if (w <= 0 || h <= 0) return;
         // BeginScissorMode draws what is batched, then takes top-left window coordinates
+        FrameCounters.Flush();
         Raylib.BeginScissorMode(x, y, w, h);
         scissorOn = true;
     }
@@ -156,6 +158,7 @@ internal sealed unsafe class UIPainter
         float left = view.X + x * scale.X;
         float top = view.Y + (canvasSize.Y - (y + h)) * scale.Y;
         var dest = new Rectangle(left, top, w * scale.X, h * scale.Y);
+        FrameCounters.Batched(tex.Id, 4);
         if (angle == 0f) { Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint); return; }
         // raylib turns about dest's position by 'origin'; clockwise on screen is counter-clockwise in the y-up canvas
         var origin = new Vector2(pivotWindow.X - left, pivotWindow.Y - top);
@@ -167,6 +170,7 @@ internal sealed unsafe class UIPainter
     private void QuadWindow(Texture2D tex, Rectangle src, float left, float top, float w, float h, RColor tint)
     {
         var dest = new Rectangle(left, top, w, h);
+        FrameCounters.Batched(tex.Id, 4);
         if (angle == 0f) { Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint); return; }
         var origin = new Vector2(pivotWindow.X - left, pivotWindow.Y - top);
         dest.X = pivotWindow.X; dest.Y = pivotWindow.Y;
@@ -266,6 +270,7 @@ internal sealed unsafe class UIPainter
         float tw = tex.Width, th = tex.Height;
         // a new draw mode starts a draw call with the default texture: the texture is set after Begin
         Rlgl.CheckRenderBatchLimit(3 * (n - 2));
+        FrameCounters.Batched(tex.Id, 3 * (n - 2));
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);

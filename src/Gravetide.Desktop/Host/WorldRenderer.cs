@@ -34,7 +34,39 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public int order;
         /// <summary>The model matrix mirrors (negative scale): its faces wind the other way.</summary>
         public bool mirrored;
+        /// <summary>The renderer's stillness record (opaque meshes only).</summary>
+        public Track? track;
+        /// <summary>Outside the view: kept only so the still chunks stay whole.</summary>
+        public bool culled;
     }
+
+    /// <summary>How long a mesh renderer has looked the same, and whether it is in the still chunks.</summary>
+    private sealed class Track
+    {
+        public Matrix4x4 model;
+        public int parts;
+        public RColor color;
+        public uint texture;
+        public Vector3 emission;
+        public bool unlit;
+        public int stable;
+        public int seen;
+        public bool kept;
+    }
+
+    /// <summary>Draws a renderer must look the same before it joins the still chunks.</summary>
+    private const int StillAfter = 30;
+    /// <summary>Developer switch (GRAVETIDE_DRAW_UNBATCHED=1): one draw call per opaque part, to compare against.</summary>
+    private static readonly bool Unbatched = Environment.GetEnvironmentVariable("GRAVETIDE_DRAW_UNBATCHED") == "1";
+    /// <summary>Side of the ground cells still parts are grouped by (world units).</summary>
+    private const float StillCell = 12f;
+    private ulong[] stillKeys = new ulong[256];
+    private readonly Dictionary<MeshRenderer, Track> tracks = new(512, ReferenceEqualityComparer.Instance);
+    private readonly List<Track> keptTracks = new(512);
+    private readonly List<MeshRenderer> staleTracks = new();
+    private int drawNo, lastRebuild = -1000;
+    private readonly MeshBatcher batcher;
+    private RMaterial batchMaterial;
 
     private readonly PrimitiveMeshes meshes;
     private readonly LitShader shader;
@@ -70,6 +102,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         particles = new ParticleRenderer(textures);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        batchMaterial = Raylib.LoadMaterialDefault();
+        batchMaterial.Shader = shader.BatchShader;
+        batcher = new MeshBatcher(meshes);
         var lc = options.LightColor; var sky = options.AmbientSky; var gr = options.AmbientGround;
         shader.SetLight(options.LightDirection, new Vector3(lc.r, lc.g, lc.b), new Vector3(sky.r, sky.g, sky.b), new Vector3(gr.r, gr.g, gr.b));
     }
@@ -113,12 +148,28 @@ internal sealed unsafe class WorldRenderer : IDisposable
         shader.SetViewer(camOrtho ? new Vector4(-camForward, 0f) : new Vector4(camPos, 1f));
         Rlgl.DisableBackfaceCulling();
 
-        // opaque: grouped by mesh, then by texture
+        // opaque: batched by texture; what stays where it is goes into the still chunks once
         if (opaqueKeys.Length < opaqueCount) opaqueKeys = new ulong[opaque.Length];
         for (int i = 0; i < opaqueCount; i++)
-            opaqueKeys[i] = ((ulong)opaque[i].unit << 56) | ((ulong)(opaque[i].texture.Id & 0xFFFFFF) << 24) | (uint)i;
+            opaqueKeys[i] = ((ulong)(opaque[i].texture.Id & 0xFFFFFF) << 32) | ((ulong)opaque[i].unit << 24) | (uint)i;
         opaqueKeys.AsSpan(0, opaqueCount).Sort();
-        for (int i = 0; i < opaqueCount; i++) DrawMeshItem(ref opaque[(int)(opaqueKeys[i] & 0xFFFFFF)]);
+        if (Unbatched)
+        {
+            for (int i = 0; i < opaqueCount; i++)
+            {
+                ref var one = ref opaque[(int)(opaqueKeys[i] & 0xFFFFFF)];
+                if (!one.culled) DrawMeshItem(ref one);
+            }
+        }
+        else RefreshStill();
+        batcher.BeginFrame();
+        for (int i = 0; i < opaqueCount && !Unbatched; i++)
+        {
+            ref var it = ref opaque[(int)(opaqueKeys[i] & 0xFFFFFF)];
+            if (it.culled || (it.track != null && it.track.kept)) continue;
+            batcher.Add(it.unit, it.model, it.color, it.texture, it.unlit, it.emission);
+        }
+        batcher.Draw(batchMaterial, planes);
 
         // transparent: by sorting order, then far to near
         if (transparentKeys.Length < transparentCount) transparentKeys = new ulong[transparent.Length];
@@ -131,6 +182,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         transparentKeys.AsSpan(0, transparentCount).Sort();
 
         Rlgl.DrawRenderBatchActive();
+        FrameCounters.Flush();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparentCount; i++)
         {
@@ -141,6 +193,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                     // a see-through solid shows only its outer side. Raylib's meshes wind counter-clockwise for a
                     // right-handed world; seen in this left-handed one their outer faces wind the other way
                     Rlgl.DrawRenderBatchActive();
+                    FrameCounters.Flush();
                     Rlgl.EnableBackfaceCulling();
                     Rlgl.SetCullFace(it.mirrored ? 1 : 0);
                     DrawMeshItem(ref it);
@@ -160,7 +213,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         DrawnItems += opaqueCount + transparentCount;
         // drop references so destroyed objects are not kept alive by the draw lists
-        for (int i = 0; i < opaqueCount; i++) opaque[i].renderer = null!;
+        for (int i = 0; i < opaqueCount; i++) { opaque[i].renderer = null!; opaque[i].track = null; }
         for (int i = 0; i < transparentCount; i++) { transparent[i].renderer = null!; transparent[i].system = null; }
         poses.Clear();
     }
@@ -168,6 +221,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void Collect(Runtime rt)
     {
         opaqueCount = 0; transparentCount = 0;
+        drawNo++;
         var list = RenderList.Of(rt).Renderers;
         poses.Prepare(list);
         Span<(int unit, Matrix4x4 model)> parts = stackalloc (int, Matrix4x4)[3];
@@ -181,20 +235,29 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 {
                     if (mr.mesh == null) continue;
                     var b = mr.bounds;
-                    if (!Visible(b)) { CulledItems++; continue; }
+                    bool visible = Visible(b);
                     var mat = mr.DrawMaterial;
                     var c = mat?.color ?? Color.white;
-                    if (c.a <= 0.001f) continue;
+                    if (c.a <= 0.001f) { if (!visible) CulledItems++; continue; }
+                    bool see = mr.transparent || c.a < 0.999f;
+                    if (see && !visible) { CulledItems++; continue; }
                     var l2w = mr.transform.localToWorldMatrix;
                     // a character's body (and what it carries) in the pose of its animator's states
                     if (poses.TryGet(mr.transform, out var pose)) l2w *= pose;
                     int n = PrimitiveMeshes.Parts(mr.mesh, l2w, parts);
-                    bool see = mr.transparent || c.a < 0.999f;
                     var tex = mat?.mainTexture != null ? textures.Get(mat.mainTexture) : TextureCache.White;
                     var emission = mat != null ? mat.GetColor("_EmissionColor") : Color.clear;
                     // a flashing body (the survivor's invincibility) brightens every part it carries
                     if (poses.TryGetShine(mr.transform, out var shine))
                         emission = new Color(emission.r * emission.a + shine.r * shine.a, emission.g * emission.a + shine.g * shine.a, emission.b * emission.a + shine.b * shine.a, 1f);
+                    Track? track = null;
+                    if (!see && n > 0)
+                    {
+                        track = Observe(mr, parts[0].model, n, ToRl(c), tex.Id, new Vector3(emission.r, emission.g, emission.b) * emission.a, mat?.unlit ?? false);
+                        // off screen and not still: nothing to keep
+                        if (!visible && track.stable < StillAfter) { CulledItems++; continue; }
+                    }
+                    if (!visible) CulledItems++;
                     for (int p = 0; p < n; p++)
                     {
                         float det = Determinant3(parts[p].model);
@@ -203,6 +266,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                         it.kind = Kind.Mesh; it.unit = parts[p].unit; it.model = parts[p].model; it.color = ToRl(c);
                         it.texture = tex; it.unlit = mat?.unlit ?? false; it.emission = new Vector3(emission.r, emission.g, emission.b) * emission.a;
                         it.renderer = mr; it.order = mr.sortingOrder; it.depth = Depth(b.center); it.mirrored = det < 0f;
+                        it.track = track; it.culled = !visible;
                     }
                     break;
                 }
@@ -253,6 +317,83 @@ internal sealed unsafe class WorldRenderer : IDisposable
             it.kind = Kind.Particles; it.system = ps; it.renderer = null!; it.texture = particles.TextureOf(ps);
             it.color = ToRl(tint); it.order = ps.render.sortingOrder; it.depth = Depth(box.center);
         }
+    }
+
+    /// <summary>Records how <paramref name="mr"/> looks this draw and how long it has looked the same.</summary>
+    private Track Observe(MeshRenderer mr, in Matrix4x4 model, int parts, RColor color, uint texture, Vector3 emission, bool unlit)
+    {
+        if (!tracks.TryGetValue(mr, out var t))
+        {
+            t = new Track { seen = -1 };
+            tracks[mr] = t;
+        }
+        else if (t.seen == drawNo) return t;   // a second camera this frame
+        bool same = t.seen >= 0 && t.model == model && t.parts == parts && t.color.R == color.R && t.color.G == color.G
+            && t.color.B == color.B && t.color.A == color.A && t.texture == texture && t.emission == emission && t.unlit == unlit;
+        if (same) { if (t.stable < int.MaxValue) t.stable++; }
+        else
+        {
+            t.stable = 0;
+            t.model = model; t.parts = parts; t.color = color; t.texture = texture; t.emission = emission; t.unlit = unlit;
+            if (t.kept) { t.kept = false; stillDirty = true; }
+        }
+        t.seen = drawNo;
+        return t;
+    }
+
+    private bool stillDirty;
+
+    /// <summary>
+    /// Rebuilds the still chunks when one of their parts moved, changed or went away, and now and then to take
+    /// in parts that have come to rest.
+    /// </summary>
+    private void RefreshStill()
+    {
+        // forget renderers not seen for a while (destroyed or long disabled)
+        if (drawNo % 600 == 0)
+        {
+            foreach (var kv in tracks) if (kv.Value.seen < drawNo - 600) staleTracks.Add(kv.Key);
+            for (int i = 0; i < staleTracks.Count; i++) tracks.Remove(staleTracks[i]);
+            staleTracks.Clear();
+        }
+        int pending = 0;
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            var t = opaque[i].track;
+            if (t != null && !t.kept && t.stable >= StillAfter) pending++;
+        }
+        for (int i = 0; i < keptTracks.Count; i++)
+            if (keptTracks[i].seen != drawNo || !keptTracks[i].kept) { stillDirty = true; break; }
+        if (!stillDirty && (pending == 0 || drawNo - lastRebuild < 60)) return;
+
+        for (int i = 0; i < keptTracks.Count; i++) keptTracks[i].kept = false;
+        keptTracks.Clear();
+        // still parts grouped by texture, then by a ground cell, so a chunk off screen is skipped whole
+        if (stillKeys.Length < opaqueCount) stillKeys = new ulong[opaque.Length];
+        int sc = 0;
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            ref var it = ref opaque[i];
+            if (it.track == null || it.track.stable < StillAfter) continue;
+            uint cx = (uint)Math.Clamp((int)MathF.Floor(it.model.M41 / StillCell) + 512, 0, 1023);
+            uint cz = (uint)Math.Clamp((int)MathF.Floor(it.model.M43 / StillCell) + 512, 0, 1023);
+            stillKeys[sc++] = ((ulong)(it.texture.Id & 0xFFFF) << 44) | ((ulong)cz << 34) | ((ulong)cx << 24) | (uint)i;
+        }
+        stillKeys.AsSpan(0, sc).Sort();
+        batcher.BeginStill();
+        ulong lastCell = ulong.MaxValue;
+        for (int k = 0; k < sc; k++)
+        {
+            ref var it = ref opaque[(int)(stillKeys[k] & 0xFFFFFF)];
+            var t = it.track!;
+            if (!t.kept) { t.kept = true; keptTracks.Add(t); }
+            ulong cell = stillKeys[k] >> 24;
+            batcher.Add(it.unit, it.model, it.color, it.texture, it.unlit, it.emission, newChunk: cell != lastCell);
+            lastCell = cell;
+        }
+        batcher.EndStill();
+        stillDirty = false;
+        lastRebuild = drawNo;
     }
 
     private ref Item Add(bool see)
@@ -316,7 +457,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = it.color;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = it.texture;
         shader.SetSurface(it.unlit, it.emission);
-        Raylib.DrawMesh(meshes[it.unit], material, Matrix4x4.Transpose(it.model));
+        var mesh = meshes[it.unit];
+        FrameCounters.Mesh(it.texture.Id, mesh.VertexCount);
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(it.model));
     }
 
     private void DrawSprite(ref Item it)
@@ -347,6 +490,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             a = p - rx + uy; b = p - rx - uy; c = p + rx - uy; d = p + rx + uy;
         }
         Rlgl.CheckRenderBatchLimit(4);
+        FrameCounters.Batched(it.texture.Id, 4);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(it.texture.Id);
         Rlgl.Color4ub(it.color.R, it.color.G, it.color.B, it.color.A);
@@ -423,6 +567,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (i > 0)
             {
                 Rlgl.CheckRenderBatchLimit(4);
+                FrameCounters.Batched(TextureCache.White.Id, 4);
                 Rlgl.Begin(DrawMode.Quads);
                 Rlgl.SetTexture(TextureCache.White.Id);
                 Rlgl.Color4ub(prevC.R, prevC.G, prevC.B, prevC.A);
@@ -451,6 +596,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureCache.White;
         Raylib.UnloadMaterial(material);
+        batcher.Dispose();
+        batchMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        batchMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureCache.White;
+        Raylib.UnloadMaterial(batchMaterial);
         shader.Dispose();
         meshes.Dispose();
     }

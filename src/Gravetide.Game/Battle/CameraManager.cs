@@ -8,6 +8,8 @@ namespace Gravetide.Game;
 /// The battle camera (on the world camera's object): follows the survivor within bounds tied to the current
 /// map, pans to another target and back (the portal reveal), and shakes on impacts. A shake only plays
 /// while the game runs at normal speed, so one asked for during a pause waits for the game to resume.
+/// Near a map's far edge the camera goes on past its usual bound just far enough that the survivor and its
+/// HP bar stay below the HUD's top band (never further than the map's far wall asks for).
 /// </summary>
 public sealed class CameraManager : CSingleton<CameraManager>
 {
@@ -73,8 +75,44 @@ public sealed class CameraManager : CSingleton<CameraManager>
         {
             float m = map.transform.position.Z;
             goal.Z = Math.Clamp(goal.Z, m + MIN_Z_FROM_MAP, m + MAX_Z_FROM_MAP);
+            // following the survivor: keep its HP bar out from under the HUD near the far wall
+            if (targetTr != null && ReferenceEquals(targetTr, SurvivorTr))
+            {
+                float top = targetPosition.Y + SurvivorBarHeight();
+                float z = MathF.Min(targetPosition.Z, m + MapLayout.FAR_Z - MapLayout.WALL_THICKNESS * 0.5f);
+                goal.Z += PushToKeepBelow(new Vector3(targetPosition.X, top, z), goal, HudScreen.FreeTopNdc);
+            }
         }
         return goal;
+    }
+
+    /// <summary>Height of the survivor's HP anchor above its feet (its status controller's anchor, or a default).</summary>
+    private static float SurvivorBarHeight()
+    {
+        var p = CGameSceneManager.playerController;
+        var hp = p.IsAlive() ? p!.GetComponent<PlayerStatusController>()?.hpTr : null;
+        return hp != null ? hp.position.Y - p!.transform.position.Y : 2.5f;
+    }
+
+    /// <summary>
+    /// How far along world z a camera at <paramref name="camPos"/> (with this camera's rotation and field of
+    /// view) must move so that <paramref name="point"/> is no higher on screen than <paramref name="maxNdcY"/>
+    /// (−1 bottom, 1 top); 0 when it already is.
+    /// </summary>
+    public float PushToKeepBelow(Vector3 point, Vector3 camPos, float maxNdcY)
+    {
+        if (cam == null || cam.orthographic) return 0f;
+        var rot = tr.rotation;
+        var inv = Quaternion.Inverse(rot);
+        var v = Vector3.Transform(point - camPos, inv);        // camera space: x right, y up, z forward
+        var a = Vector3.Transform(Vector3.UnitZ, inv);          // a world-z step seen from the camera
+        float k = MathF.Tan(cam.fieldOfView * MathUtil.Deg2Rad * 0.5f) * maxNdcY;
+        if (v.Z <= 0.01f || v.Y <= k * v.Z) return 0f;           // behind the camera, or low enough
+        // moving the camera by d along z: v − d·a; wanted (v.y − d·a.y) ≤ k (v.z − d·a.z)
+        float denom = k * a.Z - a.Y;
+        if (denom >= -1e-4f) return 0f;
+        float d = (k * v.Z - v.Y) / denom;
+        return d > 0f ? d : 0f;
     }
 
     protected override void LateUpdate()

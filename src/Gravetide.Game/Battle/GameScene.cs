@@ -338,7 +338,7 @@ public sealed class GameScene : CGameSceneManager
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) UI?.ShowPopupPause();
+        if (Input.GetKeyDown(KeyCode.Escape) && !PopupManager.HandleBackKey()) UI?.ShowPopupPause();
     }
 
     protected override void OnApplicationFocus(bool hasFocus)

@@ -95,6 +95,8 @@ public sealed partial class SaveDataManager : CSingleton<SaveDataManager>
     public bool EffectSoundMute { get => userData.effectSoundMute; set { userData.effectSoundMute = value; Save(); } }
     public bool VibrationMute { get => userData.vibrationMute; set { userData.vibrationMute = value; Save(); } }
     public bool IsCompleteReivew { get => userData.isCompletedReview; set { userData.isCompletedReview = value; Save(); } }
+    /// <summary>The first-battle hints already shown (bits of <see cref="BattleHint"/>).</summary>
+    public int ShownBattleHints { get => userData.shownBattleHints; set { if (userData.shownBattleHints == value) return; userData.shownBattleHints = value; Save(); } }
     public int ChargeAPADWatchedCount { get => userData.oneDayChargeAPADWatchedCount; set { userData.oneDayChargeAPADWatchedCount = Count(userData.oneDayChargeAPADWatchedCount, value); Save(); } }
 
     /// <summary>Last energy-for-advertisement view (or daily reset); never → now.</summary>
@@ -547,7 +549,7 @@ public sealed partial class SaveDataManager : CSingleton<SaveDataManager>
     /// <summary>A brand-new profile: the defaults, stage 1 of both modes, the first weapon; saved.</summary>
     private void InitializeUserData()
     {
-        userData = new UserData();
+        userData = new UserData { shownBattleHints = 0 };
         InitializeStageData();
         UnlockWeapon(KDefine.DEFAULT_WEAPON_INDEX);
         Save();

@@ -43,6 +43,11 @@ public sealed class UserData
     public StageInfoDictionary hellStageInfoDict = new();
     public int earnedDailyRewardCount;
     public string lastEarnedDailyRewardTimeString = "";
+    /// <summary>
+    /// The first-battle hints already shown (bits of <see cref="BattleHint"/>). A file written before hints
+    /// existed belongs to a player who knows the game: every hint counts as shown. A new profile starts at 0.
+    /// </summary>
+    public int shownBattleHints = BattleHintFlags.All;
 
     /// <summary>A weapon the player owns.</summary>
     public sealed class WeaponInfo

@@ -89,6 +89,7 @@ public sealed class UserDataJson
         WriteStageMap(w, d.hellStageInfoDict);
         w.WriteNumber("earnedDailyRewardCount", d.earnedDailyRewardCount);
         w.WriteString("lastEarnedDailyRewardTimeString", d.lastEarnedDailyRewardTimeString);
+        w.WriteNumber("shownBattleHints", d.shownBattleHints);
         w.WriteEndObject();
         w.Flush();
         return buffer.WrittenSpan;
@@ -149,7 +150,7 @@ public sealed class UserDataJson
         "selectedCharacterIndex", "currentActivePower", "startedRecoveryAPTimeString", "lastWatchedWoodChestAdTimeString",
         "coin", "gem", "key_bronze", "key_silver", "key_gold", "weaponList", "selectedWeaponIndex", "selectedStageIndex",
         "selectedNormalStageNumber", "selectedHellStageNumber", "selectedStageMode", "stageInfoList", "normalStageInfoDict",
-        "hellStageInfoDict", "earnedDailyRewardCount", "lastEarnedDailyRewardTimeString",
+        "hellStageInfoDict", "earnedDailyRewardCount", "lastEarnedDailyRewardTimeString", "shownBattleHints",
     };
     private static readonly string[] StatusMembers = { "power", "agility", "accuracyChance", "accuracyDamage", "strength", "recovery" };
     private static readonly string[] PairMembers = { "level", "value" };
@@ -239,6 +240,7 @@ public sealed class UserDataJson
                 case "normalStageInfoDict": ReadStageMap(v, n, d.normalStageInfoDict, r); break;
                 case "hellStageInfoDict": ReadStageMap(v, n, d.hellStageInfoDict, r); break;
                 case "earnedDailyRewardCount": Int(v, n, ref d.earnedDailyRewardCount, r); break;
+                case "shownBattleHints": Int(v, n, ref d.shownBattleHints, r); break;
                 case "lastEarnedDailyRewardTimeString": Str(v, n, ref d.lastEarnedDailyRewardTimeString, r); break;
             }
         }

@@ -58,6 +58,17 @@ public sealed class PopupManager : CSingleton<PopupManager>
         p_Check.Show();
     }
 
+    /// <summary>
+    /// The back key (Escape): goes to the open popup shown last, of any scene (see <see cref="PopupBase.OnBackKey"/>).
+    /// True when that popup used it (closed, cancelled, resumed); a scene handles the key itself (the pause
+    /// screen, the exit question) only when this is false.
+    /// </summary>
+    public static bool HandleBackKey()
+    {
+        var top = PopupBase.TopmostForBackKey;
+        return top != null && top.OnBackKey();
+    }
+
     public void ShowSettingPopup() => p_Setting?.Show();
     public void ShowPurchaseAPPopup() => p_PurchaseAP?.Show();
 

@@ -12,7 +12,7 @@ public sealed class CameraManagerTests
     [InlineData(0f, 2f, 0f, 2f)]        // inside the bounds it follows exactly
     [InlineData(-60f, 3f, -13f, 3f)]    // far left
     [InlineData(60f, 3f, 13f, 3f)]      // far right
-    [InlineData(0f, 80f, 0f, 5.5f)]     // far ahead: z stays at map z − 6
+    [InlineData(0f, 5f, 0f, 5f)]        // ahead, still clear of the HUD: z up to map z − 6
     [InlineData(5f, -40f, 5f, 0.5f)]    // far behind: z stays at map z − 11
     public void TheCameraFollowsTheSurvivorButNotPastTheMapsBounds(float x, float z, float cameraX, float survivorZForCameraZ)
     {
@@ -31,6 +31,34 @@ public sealed class CameraManagerTests
     }
 
     [Fact]
+    public void AtTheFarWallTheCameraGoesJustFarEnoughToKeepTheSurvivorsBarBelowTheHud()
+    {
+        using var h = BootStage(1);
+        var cm = CameraManager.Instance!;
+        var survivor = FreeSurvivor();
+        var bar = survivor.GetComponent<PlayerStatusController>()!.hpTr!;
+        float wall = MapLayout.FAR_Z - MapLayout.WALL_THICKNESS * 0.5f;
+        float freeTop = Canvas.ReferenceHeight * 0.5f - BattleHudBuilder.TopBandHeight - BattleHudBuilder.SurvivorBarReach;
+
+        float atWall = 0f;
+        foreach (float z in new[] { wall - 0.5f, wall, 80f })
+        {
+            survivor.position = new Vector3(0f, 0f, z);
+            h.Step(240);
+            float camZ = cm.transform.position.Z;
+            Assert.True(camZ > -6f + 0.5f, $"past the usual bound at z {z} (camera z {camZ})");
+            if (z <= wall)
+            {
+                float barY = HudScreen.CentredCanvasPoint(bar.position).Y;
+                Assert.True(barY <= freeTop + 2f, $"the bar's anchor at canvas y {barY} stays under the HUD line {freeTop}");
+                Assert.True(barY >= freeTop - 40f, $"the camera goes no further than needed (bar at {barY}, line {freeTop})");
+                atWall = camZ;
+            }
+            else Assert.Equal(atWall, camZ, 2);   // beyond the wall the camera goes no further
+        }
+    }
+
+    [Fact]
     public void TheBoundsMoveWithTheCurrentMap()
     {
         using var h = BootStage(1);
@@ -38,12 +66,17 @@ public sealed class CameraManagerTests
         level.EnableNextMap();
         var survivor = FreeSurvivor();
         float m = level.CurrentPlayingMap!.transform.position.Z;
-        foreach (float z in new[] { m - 30f, m + 3f, m + 60f })
+        foreach (float z in new[] { m - 30f, m + 3f })
         {
             survivor.position = new Vector3(0f, 0f, z);
             h.Step(180);
             Assert.InRange(CameraManager.Instance!.transform.position.Z, m - 11f - 0.01f, m - 6f + 0.01f);
         }
+        // at this map's far wall it goes past m − 6 only as far as the first map's camera does at its own wall
+        survivor.position = new Vector3(0f, 0f, m + 60f);
+        h.Step(240);
+        float past = CameraManager.Instance!.transform.position.Z - (m - 6f);
+        Assert.InRange(past, 0.5f, 8f);
     }
 
     [Theory]

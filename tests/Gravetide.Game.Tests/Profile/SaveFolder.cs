@@ -96,5 +96,5 @@ internal static class SaveFolder
         "\"selectedNormalStageNumber\":1,\"selectedHellStageNumber\":1,\"selectedStageMode\":0,\"stageInfoList\":[]," +
         "\"normalStageInfoDict\":{\"m_keys\":[1],\"m_values\":[{\"index\":-1,\"completeOpenAlarm\":false,\"topWave\":0}]}," +
         "\"hellStageInfoDict\":{\"m_keys\":[1],\"m_values\":[{\"index\":-1,\"completeOpenAlarm\":false,\"topWave\":0}]}," +
-        "\"earnedDailyRewardCount\":0,\"lastEarnedDailyRewardTimeString\":\"\"}";
+        "\"earnedDailyRewardCount\":0,\"lastEarnedDailyRewardTimeString\":\"\",\"shownBattleHints\":0}";
 }

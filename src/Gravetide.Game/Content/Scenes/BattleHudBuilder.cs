@@ -4,8 +4,8 @@ using Gravetide.Engine;
 namespace Gravetide.Game;
 
 /// <summary>
-/// The battle canvas of a stage scene, bottom to top: the HP-bar roots, the red damage flash, the joystick,
-/// the HUD (speech bubbles, key flash and warning mark under the top bar: coins, wave, wave progress, pause,
+/// The battle canvas of a stage scene, bottom to top: the zombies' HP-bar roots, the red damage flash, the
+/// joystick, the survivor's HP-bar root (its bar shows over the joystick's knob), the HUD (speech bubbles, key flash and warning mark under the top bar: coins, wave, wave progress, pause,
 /// the kill gauge and the buff column) and last the battle popups, so a popup covers everything and a tap
 /// on a HUD button never reaches the joystick. Also registers the HP-bar templates the battle copies.
 /// </summary>
@@ -24,6 +24,11 @@ public static class BattleHudBuilder
     public static readonly Vector2 BuffColumnStart = new(34, -160), BuffColumnStep = new(0, -112);
     public const float BuffSlotSize = 100f;
 
+    /// <summary>Canvas units at the top taken by the top bar and the kill gauge; world labels and the survivor stay below.</summary>
+    public const float TopBandHeight = 372f;
+    /// <summary>How far the survivor's bar and HP value reach above its anchor (canvas units).</summary>
+    public const float SurvivorBarReach = HudSprites.PlayerBarHeight * 1.4f + 6f + 40f + 8f;
+
     private static readonly Color Ink = Color.white;
     private static readonly Color Outline = new(0f, 0f, 0f, 0.75f);
     private static readonly Color Gold = Color.FromHex("#FFD466");
@@ -37,13 +42,14 @@ public static class BattleHudBuilder
         var view = battle.gameObject.AddComponent<BattleHudView>();
         UIFactory.Stretch("BossZombieHP Root", battle);
         UIFactory.Stretch("ZombieHP Root", battle);
-        UIFactory.Stretch("PlayerHP Root", battle);
 
         var warning = UIFactory.FullImage("WarningFlash", battle, HudSprites.WarningVignette, Color.white.WithAlpha(0f));
         warning.raycastTarget = false;
         view.warningImg = warning;
 
         view.joystick = SurvivorBuilder.BuildJoystick(battle);
+        // the survivor's bar over the joystick: a thumb pressed near the survivor never hides its HP
+        UIFactory.Stretch("PlayerHP Root", battle);
 
         var hud = UIFactory.Stretch("HUD", battle);
         BuildBubbles(hud, view);
@@ -51,6 +57,7 @@ public static class BattleHudBuilder
         BuildTopBar(hud, view);
         BuildAbilityGauge(hud, view);
         BuildBuffColumn(hud, view);
+        BuildHints(hud, view);
 
         var popups = UIFactory.Stretch("Popups", battle);
         BattlePopupsBuilder.Build(popups, view);
@@ -155,6 +162,33 @@ public static class BattleHudBuilder
         back.gameObject.SetActive(false);
         icon.gameObject.SetActive(false);
         return clock;
+    }
+
+    /// <summary>
+    /// The first-battle hints (hidden until due): how to move and fire under the survivor, a label under the
+    /// kill gauge, one beside the buff column and one for the red arrow. None takes a touch.
+    /// </summary>
+    private static void BuildHints(RectTransform hud, BattleHudView view)
+    {
+        var root = UIFactory.Stretch("FirstRunHints", hud);
+        var hints = root.gameObject.AddComponent<FirstRunHints>();
+        hints.moveHint = Hint("MoveHint", root, "HINT_MOVE_FIRE", 50, UIFactory.Center, new Vector2(0, -520), new Vector2(960, 120), UIFactory.Center);
+        hints.arrowHint = Hint("ArrowHint", root, "HINT_ENEMY_ARROW", 42, UIFactory.Center, new Vector2(0, -660), new Vector2(960, 104), UIFactory.Center);
+        hints.killGaugeHint = Hint("KillGaugeHint", root, "HINT_KILL_GAUGE", 36, UIFactory.Top, new Vector2(0, -TopBandHeight + 8), new Vector2(820, 76), new Vector2(0.5f, 1f));
+        hints.buffGaugeHint = Hint("BuffGaugeHint", root, "HINT_BUFF_GAUGE", 34, UIFactory.TopLeft, BuffColumnStart + new Vector2(BuffSlotSize + 16, 0), new Vector2(560, 100), new Vector2(0f, 1f));
+        hints.killGauge = view.barImg;
+        hints.buffGauges = new[] { view.buffADPowerImg, view.buffADCoinImg, view.buffADExpImg, view.buffPowerIncreaseImg, view.buffDamagerReductionImg };
+    }
+
+    /// <summary>A hint: a dark rounded strip with a white label, hidden.</summary>
+    private static GameObject Hint(string name, RectTransform parent, string key, float size, Vector2 anchor, Vector2 position, Vector2 box, Vector2 pivot)
+    {
+        var back = Pic(name, parent, HudSprites.PillSmall, new Color(0.05f, 0.06f, 0.08f, 0.78f), anchor, position, box, pivot);
+        back.type = ImageType.Sliced;
+        var label = Label("Text", back.transform, LocalizationManager.GetText(key), size, Ink, TextAnchor.MiddleCenter, UIFactory.Center, Vector2.Zero, box - new Vector2(48, 14), UIFactory.Center, 2f);
+        label.wrap = true;
+        back.gameObject.SetActive(false);
+        return back.gameObject;
     }
 
     /// <summary>The key flash and the warning mark, both hidden until used; they are placed over world points at run time.</summary>

@@ -132,6 +132,9 @@ public static class ZombieEffects
             new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.6f), new GradientAlphaKey(0f, 1f) });
         ps.render.material = new Material(Color.white, name) { mainTexture = sprite, unlit = true };
         ps.render.sortingOrder = 10;
+        // the word rides on its object, so the stack can move it to a free place after it was played
+        ps.main.simulationSpace = ParticleSystemSimulationSpace.Local;
+        go.AddComponent<HitTextStack>().system = ps;
         return go;
     }
 
@@ -237,5 +240,103 @@ public static class ZombieEffects
         ps.colorOverLifetime.color = Gradient.FadeOut(Color.white);
         ps.render.additive = true;
         return ps;
+    }
+}
+
+/// <summary>
+/// Keeps hit texts that pop up at the same spot readable: each new one takes the lowest free place of a
+/// small staggered stack over the spot, and when every place is taken the oldest text there gives its
+/// place up (it vanishes), so at most <see cref="Places"/> words ever pile up. The live texts are kept in a
+/// fixed array: nothing is allocated while a battle runs.
+/// </summary>
+public sealed class HitTextStack : Component
+{
+    /// <summary>Places in one stack.</summary>
+    public const int Places = 4;
+    /// <summary>Texts whose spots are closer than this (ignoring height) share a stack.</summary>
+    public const float SameSpot = 1.2f;
+    /// <summary>Where each place sits from the spot: up one line each, alternating left and right.</summary>
+    public static readonly Vector3[] PlaceOffsets = { Vector3.Zero, new(0.35f, 0.55f, 0f), new(-0.35f, 1.1f, 0f), new(0.2f, 1.65f, 0f) };
+
+    private const int Capacity = 256;
+
+    /// <summary>The live texts of one runtime (a fixed array made once).</summary>
+    private sealed class Live
+    {
+        public readonly HitTextStack?[] texts = new HitTextStack?[Capacity];
+        public int count;
+        public int serial;
+    }
+
+    private static Live Texts => Runtime.Current.Service(static _ => new Live());
+    private Live? home;
+
+    public ParticleSystem? system;
+    /// <summary>The spot the text was played at, and its place there (−1 while not placed).</summary>
+    public Vector3 spot;
+    public int place = -1;
+    private int serial;
+    private int index = -1;
+
+    /// <summary>Texts on screen now (for tests).</summary>
+    public static int LiveCount => Texts.count;
+
+    protected override void LateUpdate()
+    {
+        if (system == null) return;
+        if (place < 0)
+        {
+            if (system.isPlaying) Place();
+        }
+        else if (!system.IsAlive()) Leave();
+    }
+
+    protected override void OnDisable() => Leave();
+
+    private void Place()
+    {
+        var l = home = Texts;
+        var live = l.texts;
+        spot = transform.position;
+        int used = 0;
+        HitTextStack? oldest = null;
+        for (int i = 0; i < l.count; i++)
+        {
+            var o = live[i]!;
+            if (!o.IsAlive() || !o.gameObject.activeInHierarchy) { o.Leave(); i--; continue; }   // left over from an ended battle
+            float dx = o.spot.X - spot.X, dz = o.spot.Z - spot.Z;
+            if (dx * dx + dz * dz > SameSpot * SameSpot) continue;
+            used |= 1 << o.place;
+            if (oldest == null || o.serial < oldest.serial) oldest = o;
+        }
+        int free = -1;
+        for (int k = 0; k < Places; k++) if ((used & (1 << k)) == 0) { free = k; break; }
+        if (free < 0 && oldest != null)
+        {
+            // every place taken: the oldest word there makes room
+            free = oldest.place;
+            oldest.system?.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+            oldest.Leave();
+        }
+        if (free < 0 || l.count >= Capacity) free = 0;
+        place = free;
+        serial = ++l.serial;
+        if (l.count < Capacity) { index = l.count; live[l.count++] = this; }
+        transform.position = spot + PlaceOffsets[free];
+    }
+
+    private void Leave()
+    {
+        var l = home;
+        if (l != null && index >= 0 && index < l.count && ReferenceEquals(l.texts[index], this))
+        {
+            // swap the last live text into this slot
+            var last = l.texts[--l.count]!;
+            l.texts[index] = last;
+            last.index = index;
+            l.texts[l.count] = null;
+        }
+        index = -1;
+        place = -1;
     }
 }

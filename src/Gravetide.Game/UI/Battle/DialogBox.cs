@@ -54,14 +54,16 @@ public class DialogBox : Component
         rectTr.anchoredPosition = ScreenPosition(targetTr.position);
     }
 
-    /// <summary>The centred screen point of a world position, kept inside the screen (a little below the top), in canvas units.</summary>
+    /// <summary>The centred screen point of a world position, kept inside the screen and below the HUD's top band, in canvas units.</summary>
     public static Vector2 ScreenPosition(Vector3 worldPos)
     {
         var p = worldPos.WorldToScreenPoint();
         var rt = Runtime.CurrentOrNull;
         float w = rt?.ScreenWidth ?? Canvas.ReferenceWidth, h = rt?.ScreenHeight ?? Canvas.ReferenceHeight;
         p.X = Math.Clamp(p.X, -0.5f * w, 0.5f * w);
-        p.Y = Math.Clamp(p.Y, -0.45f * h, 0.4f * h);
+        // and never up under the HUD's top band (the bubble stands on its anchor)
+        float top = MathF.Min(0.4f * h, HudScreen.FreeTopCanvasY(HudSprites.BubbleHeight) / HudScreen.CanvasPerPixel.Y);
+        p.Y = Math.Clamp(p.Y, -0.45f * h, MathF.Max(-0.45f * h, top));
         return HudScreen.ToCanvas(p);
     }
 

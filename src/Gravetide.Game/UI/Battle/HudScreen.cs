@@ -28,6 +28,15 @@ public static class HudScreen
         return new Vector2(centredScreenPoint.X * k.X, centredScreenPoint.Y * k.Y);
     }
 
+    /// <summary>
+    /// The highest point on screen, as a fraction from −1 (bottom) to 1 (top), where the survivor's HP anchor
+    /// may be so that its bar and HP value stay below the HUD's top band.
+    /// </summary>
+    public static float FreeTopNdc => 1f - 2f * (BattleHudBuilder.TopBandHeight + BattleHudBuilder.SurvivorBarReach) / Canvas.ReferenceHeight;
+
+    /// <summary>The highest centred canvas y a world label's anchor may take so a label <paramref name="labelHeight"/> tall stays below the top band.</summary>
+    public static float FreeTopCanvasY(float labelHeight) => Canvas.ReferenceHeight * 0.5f - BattleHudBuilder.TopBandHeight - labelHeight;
+
     /// <summary>The centred screen point of a world position, in canvas units.</summary>
     public static Vector2 CentredCanvasPoint(Vector3 worldPos) => ToCanvas(worldPos.WorldToScreenPoint());
 }

@@ -76,6 +76,14 @@ public class Popup_ADBuff : PopupBase
     public void AD_CoinBuff(Button? btn) => GameScene.Current?.PassedBuffRewardAd(BuffType.AD_Coin);
     public void AD_ExpBuff(Button? btn) => GameScene.Current?.PassedBuffRewardAd(BuffType.AD_Exp);
 
+    /// <summary>The back key declines the offer, as the decline control does.</summary>
+    public override bool OnBackKey()
+    {
+        if (declineButton == null || !declineButton.interactable) return false;
+        OnTouchDecline();
+        return true;
+    }
+
     /// <summary>The decline control: no buff this time.</summary>
     public void OnTouchDecline()
     {

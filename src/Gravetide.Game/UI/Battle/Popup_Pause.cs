@@ -38,6 +38,14 @@ public class Popup_Pause : PopupBase
             + string.Format(CultureInfo.InvariantCulture, "Time.timeScale:{0}", timeScale));
     }
 
+    /// <summary>The back key resumes the battle.</summary>
+    public override bool OnBackKey()
+    {
+        if (backButton != null) return base.OnBackKey();
+        Resume();
+        return true;
+    }
+
     public void Resume()
     {
         SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
