@@ -21,6 +21,6 @@ public sealed class BattleUIManager : CSingleton<BattleUIManager>
         if (warningImg == null || !warningImg.IsAlive()) return;
         Tweens.Kill(warningImg);
         warningImg.color = Color.white;
-        warningImg.TweenFade(0f, WARNING_FADE_SECONDS);
+        warningImg.TweenFade(0f, WARNING_FADE_SECONDS).SetRecyclable();
     }
 }
