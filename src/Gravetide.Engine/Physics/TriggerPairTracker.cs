@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Gravetide.Engine;
@@ -40,6 +41,7 @@ internal sealed class TriggerPairTracker
         public Collider[] colliders;
         public uint[] layerMatrix;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Visit(int ia, int ib)
         {
             ref var a = ref entries[ia];
