@@ -24,7 +24,6 @@ public sealed class NavigationScenario : IBenchScenario
     private static BenchResult RunCase(Bench bench, int count)
     {
         var rt = Runtime.StartNew(seed: 11);
-        Physics.ResetLayerSettings();
         Physics.SetLayerName(8, "Obstacles");
         Physics.SetLayerName(16, "Ground");
         var rng = new Random(5);

@@ -63,7 +63,6 @@ public sealed class PhysicsScenario : IBenchScenario
 
     private static void SetUpLayers()
     {
-        Physics.ResetLayerSettings();
         string[] names = { "Obstacles", "Zombie", "Zombie_Body", "Zombie_Weapon", "Player", "Player_Body", "Bullet", "FieldItem", "Ground", "Wall", "ZombieProjectile" };
         for (int i = 0; i < names.Length; i++) Physics.SetLayerName(8 + i, names[i]);
         for (int a = 0; a < 32; a++)

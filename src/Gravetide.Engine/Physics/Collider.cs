@@ -25,7 +25,7 @@ public abstract class Collider : Component
     /// <summary>Grows every time the collider joins the world; a contact belongs to one generation.</summary>
     internal int generation;
     internal int worldIndex = -1;
-    internal PhysicsWorld? world;
+    internal PhysicsRegistry? registry;
     internal Rigidbody? body;
     internal int bodyVersionSeen = -1;
     internal Transform? bodyParentSeen;
@@ -59,7 +59,7 @@ public abstract class Collider : Component
     {
         get
         {
-            if (world != null && worldIndex >= 0) return world.BodyOf(this);
+            if (registry != null && worldIndex >= 0) return registry.BodyOf(this);
             return go == null ? null : gameObject.GetComponentInParent<Rigidbody>();
         }
     }
@@ -132,11 +132,11 @@ public abstract class Collider : Component
     protected internal override void OnEnable()
     {
         generation++;
-        PhysicsWorld.For(Runtime.Current).Register(this);
+        PhysicsWorld.For(Runtime.Current).registry.Register(this);
     }
 
     protected internal override void OnDisable()
     {
-        world?.Unregister(this);
+        registry?.Unregister(this);
     }
 }

@@ -5,8 +5,9 @@ namespace Gravetide.Engine;
 /// <summary>
 /// The physics settings and queries of the current runtime: gravity, the layer names and the table of
 /// which layers meet, ray and sphere casts, overlap queries, and the broad-phase figures of the last
-/// physics step. Layer names and the interaction table are settings of the whole game (set once at
-/// start-up by its content); gravity and the broad phase belong to the running world.
+/// physics step. Layer names and the interaction table are the runtime's <see cref="PhysicsSettings"/>
+/// (set at start-up by the game's content), so two runtimes never share them; gravity and the broad
+/// phase belong to its running world.
 /// </summary>
 public static class Physics
 {
@@ -14,11 +15,10 @@ public static class Physics
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
     public const int AllLayers = ~0;
 
-    /// <summary>layerMatrix[a] bit b: whether layer a meets layer b (kept symmetric).</summary>
-    internal static readonly uint[] layerMatrix = CreateMatrix();
+    private static PhysicsSettings Settings => PhysicsSettings.For(Runtime.Current);
 
     /// <summary>Whether queries report triggers when they ask <see cref="QueryTriggerInteraction.UseGlobal"/>.</summary>
-    public static bool queriesHitTriggers = true;
+    public static bool queriesHitTriggers { get => Settings.queriesHitTriggers; set => Settings.queriesHitTriggers = value; }
 
     private static PhysicsWorld World => PhysicsWorld.For(Runtime.Current);
 
@@ -45,54 +45,26 @@ public static class Physics
     // ----- layers -----
 
     /// <summary>Names a layer (0 to 31); a name given to another layer before moves here.</summary>
-    public static void SetLayerName(int layer, string name) => LayerMask.SetName(layer, name);
+    public static void SetLayerName(int layer, string name) => Settings.SetLayerName(layer, name);
 
-    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
-    {
-        if ((uint)layer1 >= LayerMask.LayerCount || (uint)layer2 >= LayerMask.LayerCount)
-            throw new ArgumentOutOfRangeException(nameof(layer1), "layers are 0 to 31");
-        if (ignore)
-        {
-            layerMatrix[layer1] &= ~(1u << layer2);
-            layerMatrix[layer2] &= ~(1u << layer1);
-        }
-        else
-        {
-            layerMatrix[layer1] |= 1u << layer2;
-            layerMatrix[layer2] |= 1u << layer1;
-        }
-    }
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => Settings.IgnoreLayerCollision(layer1, layer2, ignore);
 
-    public static bool GetIgnoreLayerCollision(int layer1, int layer2) =>
-        (uint)layer1 < LayerMask.LayerCount && (uint)layer2 < LayerMask.LayerCount && (layerMatrix[layer1] & (1u << layer2)) == 0;
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => Settings.GetIgnoreLayerCollision(layer1, layer2);
 
     /// <summary>The layers that <paramref name="layer"/> meets, as a mask.</summary>
-    public static int GetLayerCollisionMask(int layer) => (uint)layer < LayerMask.LayerCount ? (int)layerMatrix[layer] : 0;
+    public static int GetLayerCollisionMask(int layer) => Settings.GetLayerCollisionMask(layer);
 
     /// <summary>Back to the built-in layer names and to every layer meeting every other.</summary>
-    public static void ResetLayerSettings()
-    {
-        LayerMask.ResetNames();
-        Array.Fill(layerMatrix, uint.MaxValue);
-    }
-
-    private static uint[] CreateMatrix()
-    {
-        var m = new uint[LayerMask.LayerCount];
-        Array.Fill(m, uint.MaxValue);
-        return m;
-    }
-
-    private static bool Triggers(QueryTriggerInteraction q) => q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && queriesHitTriggers);
+    public static void ResetLayerSettings() => Settings.Reset();
 
     // ----- ray casts -----
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => World.Raycast(origin, direction, maxDistance, layerMask, Triggers(queryTriggerInteraction), null, out _) > 0;
+        => World.queries.Raycast(origin, direction, maxDistance, layerMask, queryTriggerInteraction, null, out _) > 0;
 
     /// <summary>The nearest collider on the masked layers along the ray; a collider the ray starts inside is not hit.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => World.Raycast(origin, direction, maxDistance, layerMask, Triggers(queryTriggerInteraction), null, out hitInfo) > 0;
+        => World.queries.Raycast(origin, direction, maxDistance, layerMask, queryTriggerInteraction, null, out hitInfo) > 0;
 
     public static bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => Raycast(ray.origin, ray.direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
@@ -109,7 +81,7 @@ public static class Physics
 
     /// <summary>Every collider along the ray, nearest first, in a new array.</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => World.RaycastAllNew(origin, direction, maxDistance, layerMask, Triggers(queryTriggerInteraction));
+        => World.queries.RaycastAllNew(origin, direction, maxDistance, layerMask, queryTriggerInteraction);
 
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => RaycastAll(ray.origin, ray.direction, maxDistance, layerMask, queryTriggerInteraction);
@@ -117,7 +89,7 @@ public static class Physics
     /// <summary>The colliders along the ray into <paramref name="results"/>, nearest first; when there are
     /// more than it holds, the nearest ones are kept. Returns how many were written.</summary>
     public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => World.Raycast(origin, direction, maxDistance, layerMask, Triggers(queryTriggerInteraction), results, out _);
+        => World.queries.Raycast(origin, direction, maxDistance, layerMask, queryTriggerInteraction, results, out _);
 
     public static int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => RaycastNonAlloc(ray.origin, ray.direction, results, maxDistance, layerMask, queryTriggerInteraction);
@@ -127,7 +99,7 @@ public static class Physics
     /// it already touches at the start are not reported. Against boxes the sweep is slightly generous at edges.
     /// </summary>
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => World.SphereCast(origin, MathF.Max(0f, radius), direction, maxDistance, layerMask, Triggers(queryTriggerInteraction), out hitInfo);
+        => World.queries.SphereCast(origin, MathF.Max(0f, radius), direction, maxDistance, layerMask, queryTriggerInteraction, out hitInfo);
 
     public static bool SphereCast(Ray ray, float radius, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => SphereCast(ray.origin, radius, ray.direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
@@ -135,20 +107,20 @@ public static class Physics
     // ----- overlaps -----
 
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => World.OverlapNew(ShapeData.Sphere(position, MathF.Max(0f, radius)), layerMask, Triggers(queryTriggerInteraction));
+        => World.queries.OverlapNew(ShapeData.Sphere(position, MathF.Max(0f, radius)), layerMask, queryTriggerInteraction);
 
     /// <summary>The colliders touching the ball into <paramref name="results"/> (at most its length); returns how many.</summary>
     public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => World.Overlap(ShapeData.Sphere(position, MathF.Max(0f, radius)), results, layerMask, Triggers(queryTriggerInteraction));
+        => World.queries.Overlap(ShapeData.Sphere(position, MathF.Max(0f, radius)), results, layerMask, queryTriggerInteraction);
 
     public static bool CheckSphere(Vector3 position, float radius, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => World.Overlap(ShapeData.Sphere(position, MathF.Max(0f, radius)), OneSlot, layerMask, Triggers(queryTriggerInteraction)) > 0;
+        => World.queries.Overlap(ShapeData.Sphere(position, MathF.Max(0f, radius)), OneSlot, layerMask, queryTriggerInteraction) > 0;
 
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => World.OverlapNew(ShapeData.Box(center, orientation, Vector3.Abs(halfExtents)), layerMask, Triggers(queryTriggerInteraction));
+        => World.queries.OverlapNew(ShapeData.Box(center, orientation, Vector3.Abs(halfExtents)), layerMask, queryTriggerInteraction);
 
     public static int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion orientation, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => World.Overlap(ShapeData.Box(center, orientation, Vector3.Abs(halfExtents)), results, layerMask, Triggers(queryTriggerInteraction));
+        => World.queries.Overlap(ShapeData.Box(center, orientation, Vector3.Abs(halfExtents)), results, layerMask, queryTriggerInteraction);
 
     [ThreadStatic] private static Collider[]? oneSlot;
     private static Collider[] OneSlot

@@ -25,7 +25,7 @@ public sealed class Rigidbody : Component
     public bool detectCollisions = true;
 
     internal int worldIndex = -1;
-    internal PhysicsWorld? world;
+    internal PhysicsRegistry? registry;
     internal bool hasMovePosition, hasMoveRotation;
     internal Vector3 movePosition;
     internal Quaternion moveRotation;
@@ -41,7 +41,7 @@ public sealed class Rigidbody : Component
         {
             if (kinematic == value) return;
             kinematic = value;
-            if (world != null) world.bodyVersion++;
+            if (registry != null) registry.bodyVersion++;
         }
     }
 
@@ -85,11 +85,11 @@ public sealed class Rigidbody : Component
         accumulatedAcceleration = Vector3.Zero;
     }
 
-    protected internal override void OnEnable() => PhysicsWorld.For(Runtime.Current).Register(this);
+    protected internal override void OnEnable() => PhysicsWorld.For(Runtime.Current).registry.Register(this);
 
     protected internal override void OnDisable()
     {
-        world?.Unregister(this);
+        registry?.Unregister(this);
         hasMovePosition = hasMoveRotation = false;
         accumulatedAcceleration = Vector3.Zero;
     }

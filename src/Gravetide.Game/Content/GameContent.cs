@@ -10,7 +10,7 @@ public static class GameContent
 
     public static void Register(Runtime rt)
     {
-        GameLayers.Register();
+        GameLayers.Register(rt);
         rt.Scenes.Register(KDefine.NAME_INTRO_SCENE, IntroSceneBuilder.Build);
         rt.Scenes.Register(KDefine.NAME_MAIN_SCENE, MainSceneBuilder.Build);
         foreach (int n in ShippedStages)

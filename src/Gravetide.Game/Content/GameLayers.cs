@@ -4,8 +4,8 @@ namespace Gravetide.Game;
 
 /// <summary>
 /// The game's physics layers and which of them meet. Layers 0–5 keep the engine's built-in names; the
-/// game's own start at 8. The table is written in full at every boot, so a runtime never inherits the
-/// settings of an earlier one.
+/// game's own start at 8. The table belongs to each runtime (<see cref="PhysicsSettings"/>): every runtime
+/// that registers the game's content gets it written in full.
 /// </summary>
 public static class GameLayers
 {
@@ -30,46 +30,47 @@ public static class GameLayers
     public const string NAME_FIELD_ITEM = "FieldItem";
     public const string NAME_ZOMBIE_PROJECTILE = "Zombie_Projectile";
 
-    /// <summary>Names the layers and writes the interaction table (idempotent).</summary>
-    public static void Register()
+    /// <summary>Names the layers and writes the interaction table of <paramref name="rt"/> (idempotent).</summary>
+    public static void Register(Runtime rt)
     {
-        Physics.ResetLayerSettings();
-        Physics.SetLayerName(Ground, NAME_GROUND);
-        Physics.SetLayerName(Obstacles, NAME_OBSTACLES);
-        Physics.SetLayerName(Player, NAME_PLAYER);
-        Physics.SetLayerName(Zombie, NAME_ZOMBIE);
-        Physics.SetLayerName(Zombie_Weapon, NAME_ZOMBIE_WEAPON);
-        Physics.SetLayerName(Bullet, NAME_BULLET);
-        Physics.SetLayerName(FieldItem, NAME_FIELD_ITEM);
-        Physics.SetLayerName(Zombie_Projectile, NAME_ZOMBIE_PROJECTILE);
+        var layers = PhysicsSettings.For(rt);
+        layers.Reset();
+        layers.SetLayerName(Ground, NAME_GROUND);
+        layers.SetLayerName(Obstacles, NAME_OBSTACLES);
+        layers.SetLayerName(Player, NAME_PLAYER);
+        layers.SetLayerName(Zombie, NAME_ZOMBIE);
+        layers.SetLayerName(Zombie_Weapon, NAME_ZOMBIE_WEAPON);
+        layers.SetLayerName(Bullet, NAME_BULLET);
+        layers.SetLayerName(FieldItem, NAME_FIELD_ITEM);
+        layers.SetLayerName(Zombie_Projectile, NAME_ZOMBIE_PROJECTILE);
 
         // zombies: no contacts among themselves, with the floor, the obstacles, pick-ups or their own projectiles
-        Physics.IgnoreLayerCollision(Zombie, Zombie);
-        Physics.IgnoreLayerCollision(Zombie, Ground);
-        Physics.IgnoreLayerCollision(Zombie, Obstacles);
-        Physics.IgnoreLayerCollision(Zombie, FieldItem);
-        Physics.IgnoreLayerCollision(Zombie, Zombie_Projectile);
+        layers.IgnoreLayerCollision(Zombie, Zombie);
+        layers.IgnoreLayerCollision(Zombie, Ground);
+        layers.IgnoreLayerCollision(Zombie, Obstacles);
+        layers.IgnoreLayerCollision(Zombie, FieldItem);
+        layers.IgnoreLayerCollision(Zombie, Zombie_Projectile);
         // zombie weapons hurt the survivor only
-        Physics.IgnoreLayerCollision(Zombie_Weapon, Zombie);
-        Physics.IgnoreLayerCollision(Zombie_Weapon, Zombie_Weapon);
-        Physics.IgnoreLayerCollision(Zombie_Weapon, Obstacles);
-        Physics.IgnoreLayerCollision(Zombie_Weapon, Bullet);
-        Physics.IgnoreLayerCollision(Zombie_Weapon, FieldItem);
-        Physics.IgnoreLayerCollision(Zombie_Weapon, Zombie_Projectile);
+        layers.IgnoreLayerCollision(Zombie_Weapon, Zombie);
+        layers.IgnoreLayerCollision(Zombie_Weapon, Zombie_Weapon);
+        layers.IgnoreLayerCollision(Zombie_Weapon, Obstacles);
+        layers.IgnoreLayerCollision(Zombie_Weapon, Bullet);
+        layers.IgnoreLayerCollision(Zombie_Weapon, FieldItem);
+        layers.IgnoreLayerCollision(Zombie_Weapon, Zombie_Projectile);
         // zombie projectiles meet the survivor's body, the floor and the walls only
-        Physics.IgnoreLayerCollision(Zombie_Projectile, Default);
-        Physics.IgnoreLayerCollision(Zombie_Projectile, Bullet);
-        Physics.IgnoreLayerCollision(Zombie_Projectile, FieldItem);
-        Physics.IgnoreLayerCollision(Zombie_Projectile, Zombie_Projectile);
+        layers.IgnoreLayerCollision(Zombie_Projectile, Default);
+        layers.IgnoreLayerCollision(Zombie_Projectile, Bullet);
+        layers.IgnoreLayerCollision(Zombie_Projectile, FieldItem);
+        layers.IgnoreLayerCollision(Zombie_Projectile, Zombie_Projectile);
         // pick-ups meet the survivor
-        Physics.IgnoreLayerCollision(FieldItem, FieldItem);
-        Physics.IgnoreLayerCollision(FieldItem, Ground);
-        Physics.IgnoreLayerCollision(FieldItem, Obstacles);
-        Physics.IgnoreLayerCollision(FieldItem, Bullet);
+        layers.IgnoreLayerCollision(FieldItem, FieldItem);
+        layers.IgnoreLayerCollision(FieldItem, Ground);
+        layers.IgnoreLayerCollision(FieldItem, Obstacles);
+        layers.IgnoreLayerCollision(FieldItem, Bullet);
         // the survivor's bullets meet zombie bodies, walls and obstacles only
-        Physics.IgnoreLayerCollision(Bullet, Bullet);
-        Physics.IgnoreLayerCollision(Bullet, Player);
-        Physics.IgnoreLayerCollision(Bullet, Ground);
-        Physics.IgnoreLayerCollision(Bullet, Zombie_Projectile);
+        layers.IgnoreLayerCollision(Bullet, Bullet);
+        layers.IgnoreLayerCollision(Bullet, Player);
+        layers.IgnoreLayerCollision(Bullet, Ground);
+        layers.IgnoreLayerCollision(Bullet, Zombie_Projectile);
     }
 }

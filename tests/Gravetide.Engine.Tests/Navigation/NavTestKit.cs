@@ -8,7 +8,6 @@ internal static class NavTestKit
 
     public static Runtime Fresh()
     {
-        Physics.ResetLayerSettings();
         var rt = Runtime.StartNew();
         Physics.SetLayerName(12, "Obstacles");
         Physics.SetLayerName(13, "Ground");

@@ -4,11 +4,8 @@ using static Gravetide.Engine.Tests.PhysicsTestKit;
 namespace Gravetide.Engine.Tests;
 
 [Collection("Runtime")]
-public class BroadPhaseTests : IDisposable
+public class BroadPhaseTests
 {
-    // the layer table is the whole game's: leave it as it was found
-    public void Dispose() => Physics.ResetLayerSettings();
-
     /// <summary>
     /// A random battlefield: spheres, turned boxes and capsules of many sizes, triggers and solids, with
     /// and without bodies, on four layers (two of which do not meet), plus a ground and two walls far

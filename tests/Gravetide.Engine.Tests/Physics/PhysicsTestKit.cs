@@ -26,7 +26,6 @@ internal static class PhysicsTestKit
     /// <summary>A fresh runtime with the game's layer table.</summary>
     public static Runtime Fresh()
     {
-        Physics.ResetLayerSettings();
         var rt = Runtime.StartNew();
         Physics.SetLayerName(8, "Player");
         Physics.SetLayerName(9, "FieldItem");

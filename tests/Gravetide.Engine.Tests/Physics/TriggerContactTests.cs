@@ -4,11 +4,8 @@ using static Gravetide.Engine.Tests.PhysicsTestKit;
 namespace Gravetide.Engine.Tests;
 
 [Collection("Runtime")]
-public class TriggerContactTests : IDisposable
+public class TriggerContactTests
 {
-    // the layer table is the whole game's: leave it as it was found
-    public void Dispose() => Physics.ResetLayerSettings();
-
     [Fact]
     public void A_body_passing_through_a_trigger_gets_one_enter_stays_while_inside_and_one_exit_on_every_side()
     {

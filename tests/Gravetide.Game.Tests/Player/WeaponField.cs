@@ -35,7 +35,7 @@ public sealed class WeaponField : IDisposable
         Directory.CreateDirectory(dataDir);
         Runtime = Runtime.StartNew(new HeadlessDevice(dataDir), seed);
         Runtime.Resources.RootFolder = GameBoot.ResourcesFolder;
-        GameLayers.Register();
+        GameLayers.Register(Runtime);
         SoundRecipes.Register(Runtime);
         ZombieContent.Register(Runtime);
         WeaponContent.Register(Runtime);

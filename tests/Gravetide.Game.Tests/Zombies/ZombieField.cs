@@ -33,7 +33,7 @@ public sealed class ZombieField : IDisposable
         Directory.CreateDirectory(dataDir);
         Runtime = Runtime.StartNew(new HeadlessDevice(dataDir), seed);
         Runtime.Resources.RootFolder = GameBoot.ResourcesFolder;
-        GameLayers.Register();
+        GameLayers.Register(Runtime);
         SoundRecipes.Register(Runtime);
         ZombieContent.Register(Runtime);
 

@@ -1,0 +1,205 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Gravetide.Engine;
+
+/// <summary>
+/// The broad phase of one physics world: a uniform grid over the ground plane (X and Z) rebuilt from the
+/// colliders' world boxes, with no allocation once its arrays have grown. Each collider is listed in the
+/// cells its box covers; one covering more cells than <see cref="MinOversizeCells"/> (or than a quarter
+/// of all colliders) is kept aside and tested against every collider. It hands the candidate pairs of a
+/// step to a visitor, each pair once, and lets queries walk the cells of a box with visit marks so that
+/// a collider in several cells is tested once.
+/// </summary>
+internal sealed class BroadPhaseGrid
+{
+    private const int MaxCellsPerAxis = 256;
+    /// <summary>A collider covering more cells than this (or than a quarter of all colliders) is
+    /// tested against every collider instead of being put in its cells.</summary>
+    private const int MinOversizeCells = 32;
+
+    private readonly PhysicsRegistry registry;
+    private int builtVersion = -1;
+
+    /// <summary>Side of a cell in world units; it grows by itself on very large maps.</summary>
+    public float cellSize = 1.5f;
+
+    /// <summary>Per registry slot, as of the last rebuild.</summary>
+    internal ColliderEntry[] entries = new ColliderEntry[256];
+    private int[] visitMark = new int[256];
+    private int visitStamp;
+
+    internal float minX, minZ, cell = 1f;
+    internal int nx = 1, nz = 1;
+    /// <summary>Cell c lists <c>cellItems[cellStart[c] .. cellStart[c + 1])</c>.</summary>
+    internal int[] cellStart = new int[2];
+    private int[] cellCursor = new int[1];
+    internal int[] cellItems = new int[256];
+    internal int[] oversize = new int[16];
+    internal int oversizeCount;
+
+    public BroadPhaseGrid(PhysicsRegistry registry) => this.registry = registry;
+
+    /// <summary>False when colliders or bodies came or went since the last rebuild.</summary>
+    internal bool IsCurrent => builtVersion == registry.layoutVersion;
+
+    /// <summary>Refreshes every collider's world shape and entry and rebuilds the cells.</summary>
+    internal void Build()
+    {
+        var colliders = registry.colliders;
+        if (entries.Length < colliders.Length)
+        {
+            Array.Resize(ref entries, colliders.Length);
+            Array.Resize(ref visitMark, colliders.Length);
+        }
+        int n = registry.colliderCount;
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        for (int i = 0; i < n; i++)
+        {
+            var c = colliders[i];
+            c.RefreshShape();
+            ref var e = ref entries[i];
+            e.min = c.shape.min;
+            e.max = c.shape.max;
+            e.layer = c.gameObject.layer & 31;
+            e.trigger = c.isTrigger;
+            var rb = registry.BodyOf(c);
+            e.bodyId = rb != null ? rb.worldIndex + 1 : 0;
+            e.dynamicBody = rb != null && !rb.isKinematic;
+            e.active = rb == null || rb.detectCollisions;
+            if (e.min.X < minX) minX = e.min.X;
+            if (e.min.Z < minZ) minZ = e.min.Z;
+            if (e.max.X > maxX) maxX = e.max.X;
+            if (e.max.Z > maxZ) maxZ = e.max.Z;
+        }
+        if (n == 0) { minX = minZ = 0f; maxX = maxZ = 1f; }
+        float extX = MathF.Max(maxX - minX, 1e-3f), extZ = MathF.Max(maxZ - minZ, 1e-3f);
+        float cs = MathF.Max(cellSize, MathF.Max(extX, extZ) / MaxCellsPerAxis);
+        int nx = Math.Clamp((int)MathF.Ceiling(extX / cs), 1, MaxCellsPerAxis);
+        int nz = Math.Clamp((int)MathF.Ceiling(extZ / cs), 1, MaxCellsPerAxis);
+        this.minX = minX; this.minZ = minZ; cell = cs; this.nx = nx; this.nz = nz;
+        int cells = nx * nz;
+        if (cellStart.Length < cells + 1) { cellStart = new int[cells + 1]; cellCursor = new int[cells]; }
+        Array.Clear(cellStart, 0, cells + 1);
+        oversizeCount = 0;
+        float inv = 1f / cs;
+        int oversizeCells = Math.Max(MinOversizeCells, n / 4);
+        for (int i = 0; i < n; i++)
+        {
+            ref var e = ref entries[i];
+            int ix0 = Math.Clamp((int)((e.min.X - minX) * inv), 0, nx - 1);
+            int ix1 = Math.Clamp((int)((e.max.X - minX) * inv), 0, nx - 1);
+            int iz0 = Math.Clamp((int)((e.min.Z - minZ) * inv), 0, nz - 1);
+            int iz1 = Math.Clamp((int)((e.max.Z - minZ) * inv), 0, nz - 1);
+            if ((ix1 - ix0 + 1) * (iz1 - iz0 + 1) > oversizeCells)
+            {
+                e.ix0 = -1;
+                if (oversizeCount == oversize.Length) Array.Resize(ref oversize, oversize.Length * 2);
+                oversize[oversizeCount++] = i;
+                continue;
+            }
+            e.ix0 = ix0; e.ix1 = ix1; e.iz0 = iz0; e.iz1 = iz1;
+            for (int z = iz0; z <= iz1; z++)
+                for (int x = ix0; x <= ix1; x++)
+                    cellStart[z * nx + x + 1]++;
+        }
+        for (int c = 1; c <= cells; c++) cellStart[c] += cellStart[c - 1];
+        int total = cellStart[cells];
+        if (cellItems.Length < total) cellItems = new int[Math.Max(total, cellItems.Length * 2)];
+        Array.Copy(cellStart, cellCursor, cells);
+        for (int i = 0; i < n; i++)
+        {
+            ref var e = ref entries[i];
+            if (e.ix0 < 0) continue;
+            for (int z = e.iz0; z <= e.iz1; z++)
+                for (int x = e.ix0; x <= e.ix1; x++)
+                    cellItems[cellCursor[z * nx + x]++] = i;
+        }
+        builtVersion = registry.layoutVersion;
+    }
+
+    /// <summary>
+    /// Hands every candidate pair to <paramref name="visitor"/> once: with the grid, the pairs sharing a
+    /// cell (taken in the first cell both cover) and every pair with an oversize collider; with
+    /// <see cref="BroadPhaseMode.AllPairs"/>, every pair. Returns how many pairs were handed over.
+    /// </summary>
+    internal long VisitPairs<T>(BroadPhaseMode mode, ref T visitor) where T : struct, IPairVisitor
+    {
+        long tests = 0;
+        int n = registry.colliderCount;
+        if (mode == BroadPhaseMode.AllPairs)
+        {
+            for (int i = 0; i < n; i++)
+                for (int j = i + 1; j < n; j++) { tests++; visitor.Visit(i, j); }
+            return tests;
+        }
+        var entries = this.entries;
+        var cellStart = this.cellStart;
+        var cellItems = this.cellItems;
+        int nx = this.nx, nz = this.nz;
+        for (int cz = 0; cz < nz; cz++)
+            for (int cx = 0; cx < nx; cx++)
+            {
+                int cell = cz * nx + cx;
+                int s = cellStart[cell], end = cellStart[cell + 1];
+                for (int p = s; p < end; p++)
+                {
+                    int ia = cellItems[p];
+                    ref var ea = ref entries[ia];
+                    for (int q = p + 1; q < end; q++)
+                    {
+                        int ib = cellItems[q];
+                        ref var eb = ref entries[ib];
+                        // a pair sharing several cells is taken in the first cell both cover
+                        if ((ea.ix0 > eb.ix0 ? ea.ix0 : eb.ix0) != cx || (ea.iz0 > eb.iz0 ? ea.iz0 : eb.iz0) != cz) continue;
+                        tests++;
+                        visitor.Visit(ia, ib);
+                    }
+                }
+            }
+        for (int k = 0; k < oversizeCount; k++)
+        {
+            int o = oversize[k];
+            for (int j = 0; j < n; j++)
+            {
+                if (j == o) continue;
+                if (entries[j].ix0 < 0 && IndexOfOversize(j) < k) continue; // that pair was taken already
+                tests++;
+                visitor.Visit(o, j);
+            }
+        }
+        return tests;
+    }
+
+    private int IndexOfOversize(int idx)
+    {
+        for (int k = 0; k < oversizeCount; k++) if (oversize[k] == idx) return k;
+        return -1;
+    }
+
+    /// <summary>The range of cells meeting the box [min, max] on the ground plane (empty when it misses the grid).</summary>
+    internal void CellsOf(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
+    {
+        float inv = 1f / cell;
+        x0 = Math.Clamp((int)MathF.Floor((min.X - minX) * inv), 0, nx - 1);
+        x1 = Math.Clamp((int)MathF.Floor((max.X - minX) * inv), 0, nx - 1);
+        z0 = Math.Clamp((int)MathF.Floor((min.Z - minZ) * inv), 0, nz - 1);
+        z1 = Math.Clamp((int)MathF.Floor((max.Z - minZ) * inv), 0, nz - 1);
+        if (max.X < minX || max.Z < minZ || min.X > minX + nx * cell || min.Z > minZ + nz * cell)
+        {
+            x0 = z0 = 0; x1 = z1 = -1; // nothing of the grid is in range
+        }
+    }
+
+    /// <summary>Starts a new visit: every collider counts as not visited yet.</summary>
+    internal void BeginVisit() => visitStamp++;
+
+    /// <summary>True the first time a collider is met in the current visit.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool FirstVisit(int idx)
+    {
+        if (visitMark[idx] == visitStamp) return false;
+        visitMark[idx] = visitStamp;
+        return true;
+    }
+}
