@@ -23,6 +23,7 @@ public static class GameContent
         rt.Resources.Register(KDefine.PATH_UI_PREFABS + "Popup/Tooltip", new Template("Tooltip", PopupTemplates.BuildTooltip));
         rt.Resources.Register(KDefine.PATH_ETC_PREFABS + "Shadow", UISprites.Shadow);
 
+        LobbyTemplates.Register(rt.Resources);
         IconRecipes.Register(rt);
         SoundRecipes.Register(rt);
         ZombieContent.Register(rt);

@@ -11,6 +11,7 @@ public static class PopupTemplates
         var canvasGo = UIFactory.Canvas("PopupCanvas", 100);
         BuildAlert(canvasGo.transform);
         BuildCheck(canvasGo.transform);
+        LobbyPopupTemplates.Build(canvasGo.transform);
         return canvasGo;
     }
 
