@@ -46,7 +46,7 @@ public static class LobbyPopupTemplates
         (popup.fxToggle, popup.fxBg, popup.fxText) = Switch(window, "Fx", "SETTING_SFX", 40);
         (popup.vibrationToggle, popup.vibrationBg, popup.vibrationText) = Switch(window, "Vibration", "SETTING_VIBRATION", -130);
         UIFactory.Label("Version", window, string.Format(LocalizationManager.GetText("SETTING_VERSION"), Application.version), 34, Color.FromHex("#5A564E"), TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 200), new Vector2(760, 50));
-        UIFactory.Button("OkButton", window, UISprites.ButtonGreen, Color.white, LocalizationManager.GetText("CLOSE"), 52, UIFactory.Bottom, new Vector2(0, 100), new Vector2(360, 120), () => popup.OnTouchCloseButton(0f));
+        UIFactory.Button("DoneButton", window, UISprites.ButtonGreen, Color.white, LocalizationManager.GetText("CLOSE"), 52, UIFactory.Bottom, new Vector2(0, 100), new Vector2(360, 120), () => popup.OnTouchCloseButton(0f));
         CloseButton(window, () => popup.OnTouchCloseButton(0f));
     }
 
@@ -89,7 +89,7 @@ public static class LobbyPopupTemplates
         popup.oneDayRemainingCountText.bold = true;
         UIFactory.Label("RemainingLabel", window, LocalizationManager.GetText("ENERGY_AD_REMAINING"), 30, Color.FromHex("#5A564E"), TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(200, -320), new Vector2(400, 50));
 
-        UIFactory.Button("OkButton", window, UISprites.ButtonGrey, Color.white, LocalizationManager.GetText("CLOSE"), 50, UIFactory.Bottom, new Vector2(0, 90), new Vector2(340, 120), popup.OnTouchClose);
+        UIFactory.Button("DoneButton", window, UISprites.ButtonGrey, Color.white, LocalizationManager.GetText("CLOSE"), 50, UIFactory.Bottom, new Vector2(0, 90), new Vector2(340, 120), popup.OnTouchClose);
         CloseButton(window, popup.OnTouchClose);
     }
 
