@@ -56,6 +56,17 @@ public class LobbyShellTests
         h.PressKey(KeyCode.LeftArrow);
         h.Step(35);
         Assert.Equal(1, swipe.currentPage);
+
+        // the mouse wheel over the pages: toward the user is the next page; over the tab bar it does nothing
+        var rt = h.Runtime;
+        rt.Input.QueuePointerMove(new Vector2(rt.ScreenWidth * 0.5f, rt.ScreenHeight * 0.5f));
+        rt.Input.QueueScroll(-1f);
+        h.Step(35);
+        Assert.Equal(2, swipe.currentPage);
+        rt.Input.QueuePointerMove(new Vector2(rt.ScreenWidth * 0.5f, rt.ScreenHeight * 0.02f));
+        rt.Input.QueueScroll(-1f);
+        h.Step(35);
+        Assert.Equal(2, swipe.currentPage);
     }
 
     [Fact]

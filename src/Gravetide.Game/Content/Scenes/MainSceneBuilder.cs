@@ -126,13 +126,13 @@ public static class MainSceneBuilder
         // level and experience
         var badge = UIFactory.Image("LevelBadge", r, SpriteArt.Disc("lobby_level_disc", 96, Color.FromHex("#7A4FD8"), Color.FromHex("#3B2270")), Color.white, UIFactory.TopLeft, new Vector2(80, -85), new Vector2(116, 116), UIFactory.Center);
         badge.raycastTarget = false;
-        Outlined(UIFactory.Label("Lv", badge.transform, "Lv", 26, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 28), new Vector2(100, 34))).bold = true;
+        Outlined(UIFactory.Label("Lv", badge.transform, string.Format(LocalizationManager.GetText("LEVEL"), "").Trim(), 26, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 28), new Vector2(100, 34))).bold = true;
         top.levelText = Outlined(UIFactory.Label("LevelText", badge.transform, "0", 48, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, -10), new Vector2(100, 60)));
         top.levelText.bold = true;
         var expBack = UIFactory.Image("ExpBar", r, UISprites.BarBack, Color.white, UIFactory.TopLeft, new Vector2(215, -85), new Vector2(150, 30), UIFactory.Center);
         expBack.raycastTarget = false;
         top.expBarImg = FillBar(expBack.transform, "ExpFill", Color.FromHex("#B48CFF"));
-        Outlined(UIFactory.Label("ExpLabel", r, "EXP", 26, Color.white, TextAnchor.MiddleCenter, UIFactory.TopLeft, new Vector2(215, -50), new Vector2(150, 34), UIFactory.Center));
+        Outlined(UIFactory.Label("ExpLabel", r, LocalizationManager.GetText("EXP"), 26, Color.white, TextAnchor.MiddleCenter, UIFactory.TopLeft, new Vector2(215, -50), new Vector2(150, 34), UIFactory.Center));
 
         // energy: icon, bar with the number, the + button, the countdown under the bar
         var energyIcon = UIFactory.Image("EnergyIcon", r, Resources.Load<Sprite>(KDefine.PATH_UI_TEXTURES_COMMON_ICONS + "icon_" + GoodsType.Energy), Color.white, UIFactory.TopLeft, new Vector2(335, -72), new Vector2(80, 80), UIFactory.Center);

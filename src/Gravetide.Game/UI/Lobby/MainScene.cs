@@ -51,10 +51,22 @@ public sealed class MainScene : CSceneManager
         if (!devOptionsApplied) { devOptionsApplied = true; LobbyDevOptions.Apply(this); }
         if (SceneFader.IsFadingNow) return;
         if (Input.GetKeyDown(KeyCode.Escape)) { OnBackKey(); return; }
-        int step = Input.GetKeyDown(KeyCode.LeftArrow) ? -1 : Input.GetKeyDown(KeyCode.RightArrow) ? 1 : 0;
+        int step = Input.GetKeyDown(KeyCode.LeftArrow) ? -1 : Input.GetKeyDown(KeyCode.RightArrow) ? 1 : WheelStep();
         if (step == 0 || swipe == null) return;
         if (mainStage?.selectStage is { IsShown: true } || LobbyPopups.AnyOpen()) return;
         swipe.Step(step);
+    }
+
+    /// <summary>The mouse wheel over the page strip turns one page (toward the user: the next page).</summary>
+    private int WheelStep()
+    {
+        float wheel = Input.mouseScrollDelta.Y;
+        if (wheel == 0f || pageStrip == null) return 0;
+        var rt = Runtime.Current;
+        var p = Input.mousePosition;
+        var canvasPoint = new System.Numerics.Vector2(p.X * Canvas.ReferenceWidth / rt.ScreenWidth, p.Y * Canvas.ReferenceHeight / rt.ScreenHeight);
+        if (!pageStrip.canvasRect.Contains(canvasPoint)) return 0;
+        return wheel < 0f ? 1 : -1;
     }
 
     /// <summary>The back key: the open popup (or the carousel) closes first; with nothing open, ask before quitting.</summary>

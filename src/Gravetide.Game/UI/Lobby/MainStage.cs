@@ -51,7 +51,7 @@ public sealed class MainStage : Component
         if (titleTextImg != null)
         {
             titleTextImg.sprite = Resources.Load<Sprite>(KDefine.PATH_UI_STAGE_TEXTURES + "text_" + data.internalName);
-            if (titleTextImg.sprite != null) titleTextImg.SetNativeSize();
+            if (titleTextImg.sprite != null) LobbyLayout.FitNativeSize(titleTextImg, 760, 230);
         }
         if (topWaveText != null) topWaveText.text = string.Format("{0} / {1}", stages.SelectedStageTopWave, data.WaveCount);
         if (stageImg != null) stageImg.sprite = Resources.Load<Sprite>(KDefine.PATH_UI_STAGE_TEXTURES + mode + "/icon_" + data.internalName + "_enable");

@@ -22,7 +22,7 @@ public sealed class SelectStage_Stage : Component
         if (titleTextImg != null)
         {
             titleTextImg.sprite = Resources.Load<Sprite>(KDefine.PATH_UI_STAGE_TEXTURES + "text_" + stageData.internalName);
-            if (titleTextImg.sprite != null) titleTextImg.SetNativeSize();
+            if (titleTextImg.sprite != null) LobbyLayout.FitNativeSize(titleTextImg, 700, 190);
         }
         title?.SetActive(true);
         bool unlocked = SaveDataManager.Instance != null && !SaveDataManager.Instance.IsLockedStage(mode, stageNumber);

@@ -38,14 +38,14 @@ public static class LobbyPopupTemplates
 
     private static void BuildSetting(Transform parent)
     {
-        var (root, window) = Frame("Popup_Setting", parent, new Vector2(880, 900), "SETTING_TITLE");
+        var (root, window) = Frame("Popup_Setting", parent, new Vector2(880, 960), "SETTING_TITLE");
         var popup = root.gameObject.AddComponent<Popup_Setting>();
         popup.enabledBg = LobbyIcons.SwitchOn;
         popup.disabledBg = LobbyIcons.SwitchOff;
-        (popup.bgmToggle, popup.bgmBg, popup.bgmText) = Switch(window, "Bgm", "SETTING_BGM", 210);
-        (popup.fxToggle, popup.fxBg, popup.fxText) = Switch(window, "Fx", "SETTING_SFX", 40);
-        (popup.vibrationToggle, popup.vibrationBg, popup.vibrationText) = Switch(window, "Vibration", "SETTING_VIBRATION", -130);
-        UIFactory.Label("Version", window, string.Format(LocalizationManager.GetText("SETTING_VERSION"), Application.version), 34, Color.FromHex("#5A564E"), TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 200), new Vector2(760, 50));
+        (popup.bgmToggle, popup.bgmBg, popup.bgmText) = Switch(window, "Bgm", "SETTING_BGM", 240);
+        (popup.fxToggle, popup.fxBg, popup.fxText) = Switch(window, "Fx", "SETTING_SFX", 80);
+        (popup.vibrationToggle, popup.vibrationBg, popup.vibrationText) = Switch(window, "Vibration", "SETTING_VIBRATION", -80);
+        UIFactory.Label("Version", window, string.Format(LocalizationManager.GetText("SETTING_VERSION"), Application.version), 34, Color.FromHex("#5A564E"), TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 225), new Vector2(760, 50));
         UIFactory.Button("DoneButton", window, UISprites.ButtonGreen, Color.white, LocalizationManager.GetText("CLOSE"), 52, UIFactory.Bottom, new Vector2(0, 100), new Vector2(360, 120), () => popup.OnTouchCloseButton(0f));
         CloseButton(window, () => popup.OnTouchCloseButton(0f));
     }
@@ -67,29 +67,29 @@ public static class LobbyPopupTemplates
 
     private static void BuildPurchaseAP(Transform parent)
     {
-        var (root, window) = Frame("Popup_PurchaseAP", parent, new Vector2(900, 1000), "ENERGY_TITLE");
+        var (root, window) = Frame("Popup_PurchaseAP", parent, new Vector2(900, 1080), "ENERGY_TITLE");
         var popup = root.gameObject.AddComponent<Popup_PurchaseAP>();
-        var icon = UIFactory.Image("EnergyIcon", window, Resources.Load<Sprite>(KDefine.PATH_UI_TEXTURES_COMMON_ICONS + "icon_" + GoodsType.Energy), Color.white, UIFactory.Top, new Vector2(0, -200), new Vector2(150, 150));
+        var icon = UIFactory.Image("EnergyIcon", window, Resources.Load<Sprite>(KDefine.PATH_UI_TEXTURES_COMMON_ICONS + "icon_" + GoodsType.Energy), Color.white, UIFactory.Top, new Vector2(0, -180), new Vector2(130, 130));
         icon.raycastTarget = false;
         icon.preserveAspect = true;
         UIFactory.Label("Description", window, string.Format(LocalizationManager.GetText("ENERGY_DESC"), KDefine.STARTGAME_DECREASE_ENERGY_VALUE, KDefine.RECOVER_ONE_ACTIVEPOINT_TIME_MIN, KDefine.DEFAULT_MAX_ACTIVE_POWER),
-            38, Ink, TextAnchor.MiddleCenter, UIFactory.Top, new Vector2(0, -390), new Vector2(780, 170));
+            38, Ink, TextAnchor.MiddleCenter, UIFactory.Top, new Vector2(0, -340), new Vector2(780, 170));
 
         // buy with gems: "+20 for 100 gems"
-        var buy = UIFactory.Button("BuyButton", window, UISprites.ButtonOrange, Color.white, "", 0, UIFactory.Center, new Vector2(-200, -170), new Vector2(360, 230), popup.PurchaseIncreaseAP);
+        var buy = UIFactory.Button("BuyButton", window, UISprites.ButtonOrange, Color.white, "", 0, UIFactory.Center, new Vector2(-200, -150), new Vector2(360, 230), popup.PurchaseIncreaseAP);
         Offer(buy.transform, GoodsType.Energy, "+" + KDefine.PURCHASED_AP_INCREASE_VALUE, GoodsType.Gem, KDefine.GEM_PRICE_PURCHASE_AP.ToString(System.Globalization.CultureInfo.InvariantCulture), LocalizationManager.GetText("ENERGY_BUY"));
 
         // watch an advertisement: "+5", views left today
-        var ad = UIFactory.Button("WatchAdButton", window, PopupSprites.ButtonBlue, Color.white, "", 0, UIFactory.Center, new Vector2(200, -170), new Vector2(360, 230), popup.WatchADIncreaseAP);
+        var ad = UIFactory.Button("WatchAdButton", window, PopupSprites.ButtonBlue, Color.white, "", 0, UIFactory.Center, new Vector2(200, -150), new Vector2(360, 230), popup.WatchADIncreaseAP);
         popup.watchChargeAPADButton = ad;
         var adIcon = UIFactory.Image("AdIcon", ad.transform, PopupSprites.AdIcon, Color.white, UIFactory.Bottom, new Vector2(-110, 48), new Vector2(60, 60));
         adIcon.raycastTarget = false;
         Offer(ad.transform, GoodsType.Energy, "+" + KDefine.WATCHED_AD_AP_INCREASE_VALUE, GoodsType.None, "", LocalizationManager.GetText("ENERGY_WATCH_AD"));
         popup.oneDayRemainingCountText = UIFactory.Label("RemainingCount", ad.transform, "5/5", 36, Color.white, TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(30, 48), new Vector2(200, 50));
         popup.oneDayRemainingCountText.bold = true;
-        UIFactory.Label("RemainingLabel", window, LocalizationManager.GetText("ENERGY_AD_REMAINING"), 30, Color.FromHex("#5A564E"), TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(200, -320), new Vector2(400, 50));
+        UIFactory.Label("RemainingLabel", window, LocalizationManager.GetText("ENERGY_AD_REMAINING"), 30, Color.FromHex("#5A564E"), TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(200, -295), new Vector2(400, 50));
 
-        UIFactory.Button("DoneButton", window, UISprites.ButtonGrey, Color.white, LocalizationManager.GetText("CLOSE"), 50, UIFactory.Bottom, new Vector2(0, 90), new Vector2(340, 120), popup.OnTouchClose);
+        UIFactory.Button("DoneButton", window, UISprites.ButtonGrey, Color.white, LocalizationManager.GetText("CLOSE"), 50, UIFactory.Bottom, new Vector2(0, 45), new Vector2(340, 110), popup.OnTouchClose);
         CloseButton(window, popup.OnTouchClose);
     }
 

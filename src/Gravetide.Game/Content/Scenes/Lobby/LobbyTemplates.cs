@@ -17,20 +17,20 @@ public static class LobbyTemplates
         var page = go.AddComponent<SelectStage_Stage>();
         var frame = UIFactory.Image("Frame", rt, UISprites.Panel, new Color(1, 1, 1, 0.9f), UIFactory.Center, new Vector2(0, 0), new Vector2(820, 860));
         frame.raycastTarget = false;
-        var title = UIFactory.Rect("Title", frame.transform, UIFactory.Top, new Vector2(0, -70), new Vector2(760, 120));
+        var title = UIFactory.Rect("Title", frame.transform, UIFactory.Top, new Vector2(0, -20), new Vector2(700, 190));
         page.title = title.gameObject;
-        page.titleTextImg = UIFactory.Image("TitleText", title, null, Color.white, UIFactory.Center, Vector2.Zero, new Vector2(600, 120));
+        page.titleTextImg = UIFactory.Image("TitleText", title, null, Color.white, UIFactory.Center, Vector2.Zero, new Vector2(700, 190));
         page.titleTextImg.raycastTarget = false;
         page.titleTextImg.preserveAspect = true;
         title.gameObject.SetActive(false);
-        page.stageImg = UIFactory.Image("StageImage", frame.transform, UISprites.StagePicture, Color.white, UIFactory.Center, new Vector2(0, 10), new Vector2(740, 520));
+        page.stageImg = UIFactory.Image("StageImage", frame.transform, UISprites.StagePicture, Color.white, UIFactory.Center, new Vector2(0, -50), new Vector2(700, 440));
         page.stageImg.raycastTarget = false;
         page.stageImg.preserveAspect = true;
         var lockMark = UIFactory.Image("Lock", page.stageImg.transform, LobbyIcons.Lock, Color.white, UIFactory.Center, Vector2.Zero, new Vector2(180, 180));
         lockMark.raycastTarget = false;
         page.lockMark = lockMark.gameObject;
         lockMark.gameObject.SetActive(false);
-        page.nameText = UIFactory.Label("Name", frame.transform, "", 44, Color.white, TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 90), new Vector2(760, 130));
+        page.nameText = UIFactory.Label("Name", frame.transform, "", 44, Color.white, TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 30), new Vector2(760, 110));
         page.nameText.bold = true;
         return go;
     }
