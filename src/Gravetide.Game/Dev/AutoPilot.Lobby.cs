@@ -16,7 +16,17 @@ public sealed partial class AutoPilot
     /// <summary>Lobby actions: stages the pilot started from the lobby.</summary>
     public int LobbyStarts { get; private set; }
 
+    private float lobbyCooldown;
+
     private void HandleLobby()
+    {
+        // one press at a time: the last one is let go and answered before the next
+        if (lobbyCooldown > 0f) { lobbyCooldown -= Time.unscaledDeltaTime; return; }
+        DecideInLobby();
+        if (pointerHeld) lobbyCooldown = 0.25f;
+    }
+
+    private void DecideInLobby()
     {
         if (HandleAdvertisement()) return;
         var scene = CSceneManager.CurrentSceneManager as MainScene;
@@ -63,7 +73,7 @@ public sealed partial class AutoPilot
         }
         waitingForEnergy = false;
         PressNamed("StartButton", $"start {stages.CurrentStageMode} stage {stages.SelectedStageNumber}");
-        LobbyStarts++;
+        if (pointerHeld) LobbyStarts++;
     }
 
     /// <summary>The highest unlocked stage of a mode (the last stage at most).</summary>

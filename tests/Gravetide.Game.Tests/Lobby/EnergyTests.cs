@@ -99,6 +99,11 @@ public class EnergyTests
             Assert.Equal(energy - 5, LobbyKit.Save.CurrentActivePower);
             Assert.True(LobbyKit.Scene.topMenu!.IsRecovering, "spending starts a fresh countdown");
             Assert.InRange(LobbyKit.Scene.topMenu!.recoverAPTimeText!.text, "09:55", "10:00");
+            // a second tap during the fade pays nothing and opens nothing
+            h.Tap("StartButton");
+            Assert.Equal(energy - 5, LobbyKit.Save.CurrentActivePower);
+            Assert.False(LobbyKit.Popups.p_PurchaseAP!.IsShown);
+            Assert.Equal(1, LobbyKit.Scene.startedLoads);
             h.StepUntilScene(StageManager.SceneNameOf(1));
         }
         else

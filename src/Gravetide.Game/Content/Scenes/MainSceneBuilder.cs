@@ -323,17 +323,23 @@ public static class MainSceneBuilder
 
     private static void BuildSettingPage(RectTransform page)
     {
-        var panel = UIFactory.Image("SettingPanel", page, UISprites.Panel, new Color(1, 1, 1, 0.9f), UIFactory.Center, new Vector2(0, 60), new Vector2(860, 700));
+        var view = page.gameObject.AddComponent<SettingPage>();
+        var panel = UIFactory.Image("SettingPanel", page, UISprites.Panel, new Color(1, 1, 1, 0.9f), UIFactory.Center, new Vector2(0, 60), new Vector2(860, 820));
         panel.raycastTarget = false;
-        var gear = UIFactory.Image("Gear", panel.transform, LobbyIcons.Gear, Color.white, UIFactory.Top, new Vector2(0, -60), new Vector2(220, 220));
+        var gear = UIFactory.Image("Gear", panel.transform, LobbyIcons.Gear, Color.white, UIFactory.Top, new Vector2(0, -40), new Vector2(180, 180));
         gear.raycastTarget = false;
-        foreach (var (key, y) in new[] { ("SETTING_BGM", -330f), ("SETTING_SFX", -400f), ("SETTING_VIBRATION", -470f) })
-            Outlined(UIFactory.Label(key, panel.transform, LocalizationManager.GetText(key), 40, Color.white, TextAnchor.MiddleCenter, UIFactory.Top, new Vector2(0, y), new Vector2(760, 60)));
-        UIFactory.Button("OpenSettingButton", panel.transform, UISprites.ButtonGreen, Color.white, LocalizationManager.GetText("SETTING_TITLE"), 52, UIFactory.Bottom, new Vector2(0, 50), new Vector2(460, 130), static () =>
+        Text Row(string key, float y)
         {
-            SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
-            PopupManager.Instance?.ShowSettingPopup();
-        });
+            var row = UIFactory.Button(key + "Row", panel.transform, UISprites.BarBack, Color.white, "", 0, UIFactory.Top, new Vector2(0, y), new Vector2(760, 100), view.OpenSetting);
+            Outlined(UIFactory.Label("Name", row.transform, LocalizationManager.GetText(key), 40, Color.white, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(480, 90), new Vector2(0f, 0.5f)));
+            var state = Outlined(UIFactory.Label("State", row.transform, "", 40, Lime, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(220, 90), new Vector2(1f, 0.5f)));
+            state.bold = true;
+            return state;
+        }
+        view.bgmState = Row("SETTING_BGM", -270);
+        view.fxState = Row("SETTING_SFX", -385);
+        view.vibrationState = Row("SETTING_VIBRATION", -500);
+        UIFactory.Button("OpenSettingButton", panel.transform, UISprites.ButtonGreen, Color.white, LocalizationManager.GetText("SETTING_TITLE"), 52, UIFactory.Bottom, new Vector2(0, 50), new Vector2(460, 120), view.OpenSetting);
         Outlined(UIFactory.Label("Version", page, string.Format(LocalizationManager.GetText("SETTING_VERSION"), Application.version), 32, Color.white, TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 120), new Vector2(760, 50)));
     }
 }

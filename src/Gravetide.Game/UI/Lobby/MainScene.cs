@@ -113,6 +113,8 @@ public sealed class MainScene : CSceneManager
     /// <summary>The start button: pays 5 energy and fades into the selected stage (the energy popup when short; a second tap during the fade does nothing).</summary>
     public void StartGame()
     {
+        // a tap during the fade into the stage does nothing (it must not open the energy popup over the battle)
+        if (SceneFader.IsFadingNow) return;
         SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_MAIN_BTN_CHAPTER_START);
         var save = SaveDataManager.Instance;
         int energy = save?.CurrentActivePower ?? 0;
@@ -122,7 +124,6 @@ public sealed class MainScene : CSceneManager
             PopupManager.Instance?.ShowPurchaseAPPopup();
             return;
         }
-        if (SceneFader.IsFadingNow) return;
         var stage = StageManager.Instance?.SelectedStageData;
         if (stage == null) return;
         GoodsManager.Instance?.DecreaseGoodsValue(GoodsType.Energy, KDefine.STARTGAME_DECREASE_ENERGY_VALUE);
