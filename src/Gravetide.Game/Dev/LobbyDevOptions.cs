@@ -5,7 +5,7 @@ namespace Gravetide.Game;
 /// <summary>
 /// Developer switches for looking at the lobby without a finger: GRAVETIDE_LOBBY_PAGE (Shop, User, Stage,
 /// Weapon, Setting) opens the lobby on that page; GRAVETIDE_LOBBY_OPEN (Setting, PurchaseAP, SelectStage,
-/// Burst) opens that popup or plays a coin and gem burst once the lobby is up.
+/// Burst; SelectStage:N shows carousel page N) opens that popup or plays a coin and gem burst once the lobby is up.
 /// </summary>
 public static class LobbyDevOptions
 {
@@ -22,11 +22,16 @@ public static class LobbyDevOptions
         }
         var open = Environment.GetEnvironmentVariable(OpenVariable);
         if (string.IsNullOrWhiteSpace(open)) return;
-        switch (open.Trim().ToLowerInvariant())
+        var parts = open.Trim().Split(':');
+        switch (parts[0].ToLowerInvariant())
         {
             case "setting": PopupManager.Instance?.ShowSettingPopup(); break;
             case "purchaseap": PopupManager.Instance?.ShowPurchaseAPPopup(); break;
-            case "selectstage": scene.mainStage?.ShowSelectStagePopup(); break;
+            case "selectstage":
+                scene.mainStage?.ShowSelectStagePopup();
+                if (parts.Length > 1 && int.TryParse(parts[1], out var n)) scene.mainStage?.selectStage?.stageSnap?.GoToPage(n - 1, false);
+                scene.mainStage?.selectStage?.ChangedStage();
+                break;
             case "burst":
                 GoodsManager.Instance?.IncreaseGoodsValue(GoodsType.Coin, 500, true);
                 GoodsManager.Instance?.IncreaseGoodsValue(GoodsType.Gem, 50, true, new System.Numerics.Vector2(0, -400));

@@ -85,6 +85,20 @@ public class EnergyTests
         Assert.False(top.recoverAPTimeText.gameObject.activeInHierarchy);
     }
 
+    [Fact]
+    public void Coming_back_to_the_window_credits_the_time_spent_away()
+    {
+        using var h = LobbyKit.Boot(save => save.CurrentActivePower = 10);
+        Assert.Equal(10, LobbyKit.Save.CurrentActivePower);
+        h.Runtime.Input.QueueFocus(false);
+        h.Step();
+        LobbyKit.Clock(h).Shift(TimeSpan.FromMinutes(35));
+        h.Runtime.Input.QueueFocus(true);
+        h.Step(2);
+        Assert.Equal(13, LobbyKit.Save.CurrentActivePower);
+        Assert.InRange(LobbyKit.Scene.topMenu!.recoverAPTimeText!.text, "04:55", "05:00");
+    }
+
     [Theory]
     [InlineData(5, true)]
     [InlineData(4, false)]

@@ -70,6 +70,32 @@ public class LobbyShellTests
     }
 
     [Fact]
+    public void A_sideways_swipe_on_a_vertical_list_turns_the_page_and_an_upward_one_scrolls_the_list()
+    {
+        using var h = LobbyKit.Boot();
+        var page = GameObject.Find("Page_" + MainMenuType.Stage)!.rectTransform!;
+        var list = UIFactory.Rect("TestList", page, UIFactory.Center, Vector2.Zero, new Vector2(900, 900));
+        var hit = list.gameObject.AddComponent<Image>();
+        hit.sprite = UISprites.White;
+        var content = UIFactory.Rect("Content", list, UIFactory.Top, Vector2.Zero, new Vector2(900, 3000), UIFactory.Top);
+        var scroll = list.gameObject.AddComponent<ScrollViewExtention>();
+        scroll.horizontal = false;
+        scroll.content = content;
+        scroll.viewport = list;
+        h.Step();
+        var swipe = LobbyKit.Scene.swipe!;
+
+        LobbyKit.Drag(h, new Vector2(540, 960), new Vector2(540, 1260));
+        h.Step(35);
+        Assert.Equal(3, swipe.currentPage);
+        Assert.True(content.anchoredPosition.Y > 50f, "the list scrolled");
+
+        LobbyKit.Drag(h, new Vector2(800, 960), new Vector2(400, 980));
+        h.Step(35);
+        Assert.Equal(4, swipe.currentPage);
+    }
+
+    [Fact]
     public void The_back_key_closes_the_open_popup_before_it_asks_to_quit()
     {
         using var h = LobbyKit.Boot();

@@ -26,8 +26,11 @@ public static class LobbyTemplates
         page.stageImg = UIFactory.Image("StageImage", frame.transform, UISprites.StagePicture, Color.white, UIFactory.Center, new Vector2(0, -50), new Vector2(700, 440));
         page.stageImg.raycastTarget = false;
         page.stageImg.preserveAspect = true;
-        var lockMark = UIFactory.Image("Lock", page.stageImg.transform, LobbyIcons.Lock, Color.white, UIFactory.Center, Vector2.Zero, new Vector2(180, 180));
+        // why a locked stage cannot be selected, on a dark band over the foot of its picture
+        var lockMark = UIFactory.Image("Lock", page.stageImg.transform, UISprites.Dim, new Color(0, 0, 0, 0.7f), UIFactory.Bottom, new Vector2(0, 20), new Vector2(560, 96));
         lockMark.raycastTarget = false;
+        var why = UIFactory.Label("Text", lockMark.transform, LocalizationManager.GetText("STAGE_LOCKED"), 34, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, Vector2.Zero, new Vector2(540, 86));
+        why.bold = true;
         page.lockMark = lockMark.gameObject;
         lockMark.gameObject.SetActive(false);
         page.nameText = UIFactory.Label("Name", frame.transform, "", 44, Color.white, TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 30), new Vector2(760, 110));
