@@ -20,11 +20,6 @@ public sealed class Popup_PurchaseAP : PopupBase
         base.Show();
     }
 
-    public override void Close(float delay)
-    {
-        base.Close(delay);
-    }
-
     /// <summary>The close button: the click sound, then the close.</summary>
     public void OnTouchClose() => OnTouchCloseButton(0f);
 

@@ -97,9 +97,4 @@ public sealed class Popup_Setting : PopupBase
     {
         if (!quiet) SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
     }
-
-    public override void Close(float delay)
-    {
-        base.Close(delay);
-    }
 }

@@ -136,7 +136,7 @@ public class EnergyTests
     [InlineData(0, 4, "1/5")]
     [InlineData(0, 5, null)]      // the fifth view hides the button
     [InlineData(1, 5, "5/5")]     // a new day
-    [InlineData(31, 5, "5/5")]    // the same day of the month a month ago is another day
+    [InlineData(28, 5, "5/5")]    // the 10th of the month before (February has 28 days) is another day
     public void The_energy_popup_offers_five_advertisements_a_calendar_day(int? daysAgo, int views, string? shown)
     {
         using var h = LobbyKit.Boot(save =>
