@@ -65,6 +65,18 @@ public class AnnouncementTests
         Assert.Equal(gemsAfter, save.Gem);
     }
 
+    [Theory]
+    [InlineData(42)]  // no such stage
+    [InlineData(3)]   // locked
+    public void A_profile_that_selects_an_unplayable_stage_gets_its_highest_unlocked_stage(int selected)
+    {
+        using var h = LobbyKit.Boot(save => { LobbyKit.SetStage(save, StageMode.Normal, 2, 4, announced: true); save.SelectedNormalStageNumber = selected; });
+        Assert.Equal(2, LobbyKit.Save.SelectedNormalStageNumber);
+        Assert.True(h.Log.Contains($"the profile selects Normal stage {selected}"));
+        h.Tap("StartButton");
+        h.StepUntilScene(StageManager.SceneNameOf(2));
+    }
+
     [Fact]
     public void The_stage_page_shows_the_selected_stage_and_its_best_wave()
     {

@@ -34,6 +34,7 @@ public sealed class MainStage : Component
     protected override void Start()
     {
         mainScene = CSceneManager.CurrentSceneManager as MainScene;
+        KeepSelectionPlayable();
         RefreshStage();
         CheckNotCompletedAlarmFromUnlockStage(StageMode.Normal);
         CheckNotCompletedAlarmFromUnlockStage(StageMode.Hell);
@@ -58,6 +59,23 @@ public sealed class MainStage : Component
         if (stageNameText != null) stageNameText.text = data.stageName;
         if (stageNumberText != null) stageNumberText.text = string.Format(LocalizationManager.GetText("STAGE_NUMBER"), data.number);
         (mainScene ?? CSceneManager.CurrentSceneManager as MainScene)?.ChangeSelectedStage();
+    }
+
+    /// <summary>A damaged profile may select a stage that does not exist or is locked: the highest unlocked stage is selected instead (logged).</summary>
+    private static void KeepSelectionPlayable()
+    {
+        var stages = StageManager.Instance;
+        var save = SaveDataManager.Instance;
+        if (stages == null || save == null || stages.StageCount == 0) return;
+        var mode = stages.CurrentStageMode;
+        int selected = stages.SelectedStageNumber;
+        if (stages.GetStageData(mode, selected) != null && !save.IsLockedStage(mode, selected)) return;
+        int best = 0;
+        foreach (var (number, _) in save.GetStageInfoDict(mode))
+            if (number > best && stages.GetStageData(mode, number) != null) best = number;
+        if (best == 0) best = KDefine.DEFAULT_NORMAL_STAGE_NUMBER;
+        Log.Warning($"Lobby: the profile selects {mode} stage {selected}, which {(stages.GetStageData(mode, selected) == null ? "does not exist" : "is locked")}; stage {best} is selected instead");
+        stages.SelectedStageNumber = best;
     }
 
     public void ShowSetting()
