@@ -200,7 +200,7 @@ public static class MainSceneBuilder
             var img = UIFactory.Image("Icon", tab, icon(), Color.white, UIFactory.Center, new Vector2(0, 22), new Vector2(92, 92));
             img.raycastTarget = false;
             var label = Outlined(UIFactory.Label("Label", tab, LocalizationManager.GetText(key), 28, Color.white, TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 24), new Vector2(w - 12, 40)));
-            label.wrap = false;
+            LobbyLayout.FitOneLine(label, 20f);
             var toggle = tab.gameObject.AddComponent<Toggle>();
             toggle.graphic = on;
             toggle.group = group;

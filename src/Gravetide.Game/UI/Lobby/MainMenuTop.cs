@@ -141,9 +141,12 @@ public sealed class MainMenuTop : Component
     {
         recoverAPTimeText?.gameObject.SetActive(true);
         span = oneAPRecoveryTime - GameClock.Now;
+        int shownSeconds = -1;
         while (span >= TimeSpan.Zero)
         {
-            if (recoverAPTimeText != null) recoverAPTimeText.text = FormatCountdown(span);
+            // the text changes once a second (no new string on the other ticks)
+            int seconds = (int)span.TotalSeconds;
+            if (recoverAPTimeText != null && seconds != shownSeconds) { shownSeconds = seconds; recoverAPTimeText.text = FormatCountdown(span); }
             span = oneAPRecoveryTime - GameClock.Now;
             yield return wsr_200;
         }

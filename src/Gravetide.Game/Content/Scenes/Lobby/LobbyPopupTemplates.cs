@@ -97,6 +97,7 @@ public static class LobbyPopupTemplates
     {
         var cap = UIFactory.Label("Caption", button, caption, 40, Color.white, TextAnchor.MiddleCenter, UIFactory.Top, new Vector2(0, -38), new Vector2(340, 60));
         cap.bold = true;
+        LobbyLayout.FitOneLine(cap, 24f); // one line, smaller in the longer languages
         cap.outlineColor = new Color(0, 0, 0, 0.5f);
         cap.outlineWidth = 2f;
         var gi = UIFactory.Image("Gets", button, Resources.Load<Sprite>(KDefine.PATH_UI_TEXTURES_COMMON_ICONS + "icon_" + gets), Color.white, UIFactory.Center, new Vector2(-60, 0), new Vector2(80, 80));
