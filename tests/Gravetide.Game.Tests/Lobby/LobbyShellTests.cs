@@ -212,6 +212,24 @@ public class LobbyShellTests
     }
 
     [Fact]
+    public void The_daily_reward_marks_bob_while_shown_and_come_back_to_their_place()
+    {
+        using var h = LobbyKit.Boot();
+        var stage = LobbyKit.Scene.mainStage!;
+        var icon = stage.notificationIcon!.rectTransform!;
+        float y = icon.anchoredPosition.Y;
+        stage.ShowDailyRewardsNotification();
+        Assert.True(stage.notificationIcon.activeSelf && stage.dailyRewardsParticleObj!.activeSelf);
+        h.Step(45);
+        Assert.InRange(icon.anchoredPosition.Y - y, 5f, 20f);
+        stage.HideDailyRewardsNotification();
+        Assert.False(stage.notificationIcon.activeSelf || stage.dailyRewardsParticleObj.activeSelf);
+        Assert.False(Tweens.IsTweening(icon));
+        stage.ShowDailyRewardsNotification();
+        Assert.Equal(y, icon.anchoredPosition.Y, 0.01f);
+    }
+
+    [Fact]
     public void The_hints_show_until_each_is_used_and_the_status_hint_pays_its_gems()
     {
         using var h = LobbyKit.Boot(save => save.PlayerLevel = 1);

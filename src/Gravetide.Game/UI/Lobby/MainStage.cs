@@ -27,6 +27,7 @@ public sealed class MainStage : Component
 
     private MainScene? mainScene;
     private Tweener? notificationTween;
+    private float notificationBaseY = float.NaN;
     // alerts waiting for the one on screen to be confirmed (the alert box shows one text at a time)
     private readonly Queue<Action> pendingAlerts = new();
     private bool alertChainRunning;
@@ -98,7 +99,11 @@ public sealed class MainStage : Component
         if (notificationIcon == null) return;
         var rt = notificationIcon.rectTransform;
         if (rt != null && notificationTween == null)
-            notificationTween = rt.TweenAnchorPosY(rt.anchoredPosition.Y + 20f, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetTarget(rt);
+        {
+            if (float.IsNaN(notificationBaseY)) notificationBaseY = rt.anchoredPosition.Y;
+            rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, notificationBaseY);
+            notificationTween = rt.TweenAnchorPosY(notificationBaseY + 20f, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetTarget(rt);
+        }
         notificationIcon.SetActive(true);
     }
 
