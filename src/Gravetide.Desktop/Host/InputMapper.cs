@@ -96,6 +96,9 @@ internal sealed class InputMapper
             lastPointer = viewPos;
         }
 
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f && inside) input.QueueScroll(wheel);
+
         // presses come from the window's queue, so a tap shorter than a frame still reaches the game
         Array.Clear(queuedDown);
         int pressed;

@@ -22,7 +22,7 @@ public enum KeyCode
 /// </summary>
 public sealed class InputState
 {
-    private enum Kind { PointerDown, PointerUp, PointerMove, KeyDown, KeyUp, Focus }
+    private enum Kind { PointerDown, PointerUp, PointerMove, KeyDown, KeyUp, Focus, Scroll }
     private readonly struct Ev
     {
         public readonly Kind kind; public readonly Vector2 pos; public readonly KeyCode key; public readonly bool flag;
@@ -42,6 +42,8 @@ public sealed class InputState
     /// <summary>Where the pointer went down this frame (a press and release in one frame still reports both).</summary>
     public Vector2 pointerDownPosition { get; private set; }
     public bool anyKeyDown { get; private set; }
+    /// <summary>Mouse-wheel notches turned this frame (positive: away from the user).</summary>
+    public float scrollDelta { get; private set; }
     public bool hasFocus { get; private set; } = true;
     internal bool? focusChanged;
 
@@ -51,6 +53,7 @@ public sealed class InputState
     public void QueueKeyDown(KeyCode k) { lock (gate) queued.Add(new Ev(Kind.KeyDown, default, k, false)); }
     public void QueueKeyUp(KeyCode k) { lock (gate) queued.Add(new Ev(Kind.KeyUp, default, k, false)); }
     public void QueueFocus(bool focused) { lock (gate) queued.Add(new Ev(Kind.Focus, default, KeyCode.None, focused)); }
+    public void QueueScroll(float notches) { lock (gate) queued.Add(new Ev(Kind.Scroll, new Vector2(notches, 0f), KeyCode.None, false)); }
 
     public bool GetKey(KeyCode k) => held[(int)k];
     public bool GetKeyDown(KeyCode k) => down[(int)k];
@@ -63,6 +66,7 @@ public sealed class InputState
         pointerDown = false;
         pointerUp = false;
         anyKeyDown = false;
+        scrollDelta = 0f;
         focusChanged = null;
         lock (gate)
         {
@@ -88,6 +92,9 @@ public sealed class InputState
                     case Kind.KeyUp:
                         if (held[(int)e.key]) { held[(int)e.key] = false; up[(int)e.key] = true; }
                         break;
+                    case Kind.Scroll:
+                        scrollDelta += e.pos.X;
+                        break;
                     case Kind.Focus:
                         if (hasFocus != e.flag) { hasFocus = e.flag; focusChanged = e.flag; }
                         break;
@@ -111,4 +118,6 @@ public static class Input
     public static bool GetKeyDown(KeyCode k) => S.GetKeyDown(k);
     public static bool GetKeyUp(KeyCode k) => S.GetKeyUp(k);
     public static bool anyKeyDown => S.anyKeyDown;
+    /// <summary>The mouse wheel this frame: y is the notches turned (positive: away from the user).</summary>
+    public static Vector2 mouseScrollDelta => new(0f, S.scrollDelta);
 }

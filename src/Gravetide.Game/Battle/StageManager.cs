@@ -39,8 +39,46 @@ public sealed class StageManager : CSingleton<StageManager>
         }
     }
 
-    public StageMode CurrentStageMode { get; set; } = StageMode.Normal;
-    public int SelectedStageNumber { get; set; } = KDefine.DEFAULT_NORMAL_STAGE_NUMBER;
+    // used only while no profile exists (content checks and tools that run without one)
+    private StageMode modeWithoutProfile = StageMode.Normal;
+    private int numberWithoutProfile = KDefine.DEFAULT_NORMAL_STAGE_NUMBER;
+
+    private static SaveDataManager? Save => SaveDataManager.HasInstance ? SaveDataManager.Instance : null;
+
+    /// <summary>The profile's selected mode; setting it writes the profile (saved). A mode other than Normal or Hell reads as Normal.</summary>
+    public StageMode CurrentStageMode
+    {
+        get
+        {
+            var save = Save;
+            var mode = save != null ? save.SelectedStageMode : modeWithoutProfile;
+            return mode == StageMode.Hell ? StageMode.Hell : StageMode.Normal;
+        }
+        set
+        {
+            var save = Save;
+            if (save != null) save.SelectedStageMode = value;
+            else modeWithoutProfile = value;
+        }
+    }
+
+    /// <summary>The profile's selected stage number of the current mode; setting it writes that mode's number (saved).</summary>
+    public int SelectedStageNumber
+    {
+        get
+        {
+            var save = Save;
+            if (save == null) return numberWithoutProfile;
+            return CurrentStageMode == StageMode.Hell ? save.SelectedHellStageNumber : save.SelectedNormalStageNumber;
+        }
+        set
+        {
+            var save = Save;
+            if (save == null) { numberWithoutProfile = value; return; }
+            if (CurrentStageMode == StageMode.Hell) save.SelectedHellStageNumber = value;
+            else save.SelectedNormalStageNumber = value;
+        }
+    }
 
     public StageData? GetStageData(StageMode mode, int stageNumber)
         => stageDataListDict[mode].TryGetValue(stageNumber, out var d) ? d : null;

@@ -25,6 +25,7 @@ public static class GameContent
 
         SurfaceShader.Register(rt.Resources, new SurfaceShader(KDefine.SHADER_LIT));
         SurfaceShader.Register(rt.Resources, new SurfaceShader(KDefine.SHADER_UNLIT, unlit: true));
+        LobbyTemplates.Register(rt.Resources);
         IconRecipes.Register(rt);
         SoundRecipes.Register(rt);
         ZombieContent.Register(rt);

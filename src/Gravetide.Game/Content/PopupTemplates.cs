@@ -9,6 +9,7 @@ public static class PopupTemplates
     public static GameObject BuildPopupCanvas()
     {
         var canvasGo = UIFactory.Canvas("PopupCanvas", 100);
+        LobbyPopupTemplates.Build(canvasGo.transform); // under the message boxes, which answer over any popup
         BuildAlert(canvasGo.transform);
         BuildCheck(canvasGo.transform);
         return canvasGo;

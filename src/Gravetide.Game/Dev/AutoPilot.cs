@@ -88,7 +88,7 @@ public sealed partial class AutoPilot : Component
         {
             resultSeen = false;
             ContinuesUsed = 0;
-            if (TopPopupOf(null) == null && !CollectLobbyRewards() && !SpendInLobby()) PressNamed("StartButton", "start");
+            HandleLobby();
             return;
         }
         var battle = GameScene.Current;

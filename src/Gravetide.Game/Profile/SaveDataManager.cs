@@ -106,6 +106,13 @@ public sealed partial class SaveDataManager : CSingleton<SaveDataManager>
         set { userData.lastChargeAPADWatchedTimeString = SaveTime.ToText(value); lastChargeAPADWatchedTime = value; Save(); }
     }
 
+    /// <summary>One more energy advertisement viewed today: the count goes up (saved), then the view's time is stored (saved).</summary>
+    public void WatchedChargeAPAD()
+    {
+        ChargeAPADWatchedCount += 1;
+        LastChargeAPADWatchedTime = GameClock.Now;
+    }
+
     public uint MainNews { get => userData.mainNews; set { userData.mainNews = value; Save(); } }
     public int PlayerLevel { get => userData.playerLevel; set { userData.playerLevel = value; Save(); } }
     public float CumulativExp { get => userData.cumulativeExp; set { userData.cumulativeExp = value; Save(); } }

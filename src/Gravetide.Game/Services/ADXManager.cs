@@ -275,7 +275,7 @@ public sealed class ADXManager : CSingleton<ADXManager>
         show.Show(ChestType.Wood);
     }
 
-    /// <summary>The energy advertisement: one more view counted today, +5 energy, and the energy icon burst.</summary>
+    /// <summary>The energy advertisement: one more view counted today, +5 energy through the goods rules, the energy icon burst and the energy popup's refresh.</summary>
     private static void GrantEnergy()
     {
         var save = SaveDataManager.Instance;
@@ -284,12 +284,16 @@ public sealed class ADXManager : CSingleton<ADXManager>
             Log.Warning($"Rewarded advertisement {RewardedADType.PurchaseAP}: no profile; nothing granted");
             return;
         }
-        save.ChargeAPADWatchedCount += 1;
-        save.LastChargeAPADWatchedTime = GameClock.Now;
-        save.CurrentActivePower += KDefine.WATCHED_AD_AP_INCREASE_VALUE;
-        GoodsManager.Instance?.GoodsInteraction(GoodsType.Energy, KDefine.WATCHED_AD_AP_INCREASE_VALUE, Vector2.Zero);
-        Log.Info($"Rewarded advertisement {RewardedADType.PurchaseAP}: +{KDefine.WATCHED_AD_AP_INCREASE_VALUE} energy (views today: {save.ChargeAPADWatchedCount}); " +
-                 $"{LobbyGrantNotWiredLog} beyond that (the energy popup's refresh)");
+        save.WatchedChargeAPAD();
+        var goods = GoodsManager.Instance;
+        if (goods != null)
+        {
+            goods.SaveIncreaseGoodsValue(GoodsType.Energy, KDefine.WATCHED_AD_AP_INCREASE_VALUE);
+            goods.GoodsInteraction(GoodsType.Energy, KDefine.WATCHED_AD_AP_INCREASE_VALUE, Vector2.Zero);
+        }
+        else save.CurrentActivePower += KDefine.WATCHED_AD_AP_INCREASE_VALUE;
+        PopupManager.Instance?.WatchedChargeAPAD();
+        Log.Info($"Rewarded advertisement {RewardedADType.PurchaseAP}: +{KDefine.WATCHED_AD_AP_INCREASE_VALUE} energy (views today: {save.ChargeAPADWatchedCount})");
     }
 
     protected override void OnApplicationQuit()

@@ -84,6 +84,19 @@ public sealed class GooglePluginManager : CSingleton<GooglePluginManager>
 
     public void CheckVersion() => StartCoroutine(CheckVersionRoutine());
 
+    // ---- in-app review (the flow itself lives behind IReviewProvider) ----
+
+    /// <summary>The store's review service (the desktop's rating dialog; a test may swap it).</summary>
+    public static IReviewProvider ReviewProvider = new DesktopReviewProvider();
+
+    /// <summary>Runs one review flow; a request while one runs does nothing.</summary>
+    public void ShowInAppReview()
+    {
+        if (isTryingToAskForReview) return;
+        isTryingToAskForReview = true;
+        StartCoroutine(ReviewFlow.RequestFlowOperationRoutine(this, ReviewProvider));
+    }
+
     private IEnumerator CheckVersionRoutine()
     {
         string url = GameSettings.StorePageUrl;

@@ -72,6 +72,9 @@ public sealed class PopupManager : CSingleton<PopupManager>
     public void ShowSettingPopup() => p_Setting?.Show();
     public void ShowPurchaseAPPopup() => p_PurchaseAP?.Show();
 
+    /// <summary>An energy advertisement paid out: the energy popup shows the views left.</summary>
+    public void WatchedChargeAPAD() => (p_PurchaseAP as Popup_PurchaseAP)?.RefreshRemainingWatchedADCount();
+
     /// <summary>A tool tip under a rectangle, moved by <paramref name="offset"/> in world (canvas) space.</summary>
     public ToolTip? ShowTooltip(string contentText, RectTransform parentRectTr, ToolTip.Pivot pivot, Vector3 offset)
     {

@@ -1,0 +1,37 @@
+using Gravetide.Engine;
+
+namespace Gravetide.Game;
+
+/// <summary>The lobby's bottom tab bar: one toggle per page; selecting a tab moves the page strip to it.</summary>
+public sealed class MainMenuBottom : Component
+{
+    /// <summary>The tab bar of the open lobby, or null.</summary>
+    public static MainMenuBottom? Current { get; private set; }
+
+    public MainMenu_Swipe? mainScrollView;
+    public readonly Dictionary<MainMenuType, BottomMenuSelect> bottomMenuDict = new();
+
+    protected override void Awake()
+    {
+        Current = this;
+        foreach (var select in GetComponentsInChildren<BottomMenuSelect>(true)) bottomMenuDict[select.type] = select;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Current, this)) Current = null;
+    }
+
+    /// <summary>A drag (or a key) ended on a page: select its tab, which moves the strip there.</summary>
+    public void OnDragMenu(MainMenuType type)
+    {
+        if (bottomMenuDict.TryGetValue(type, out var select)) select.SelectedMenu();
+        else OnSelectMenu(type);
+    }
+
+    public void OnSelectMenu(MainMenuType type) => mainScrollView?.MoveMenu(type);
+
+    /// <summary>The tab button of a page (the keys fly to the weapon tab).</summary>
+    public RectTransform? GetBottomMenuTransform(MainMenuType menuType)
+        => bottomMenuDict.TryGetValue(menuType, out var select) ? select.gameObject.rectTransform : null;
+}
