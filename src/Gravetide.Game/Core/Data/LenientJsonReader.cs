@@ -1,6 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Numerics;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Gravetide.Game;
 
@@ -67,7 +69,11 @@ public abstract class LenientJsonReader
 
     // ---- documents and paths -------------------------------------------------------------------
 
-    /// <summary>Parses UTF-8 JSON, skipping a leading byte-order mark; false with the parser's complaint when it is not JSON.</summary>
+    /// <summary>
+    /// Parses UTF-8 JSON, skipping a leading byte-order mark; false with the complaint when it is not JSON.
+    /// An object with a name or string that is no Unicode text (bytes that are not UTF-8, or an escape of half
+    /// a surrogate pair such as "\uD800") is no JSON either: that name or string could not be read.
+    /// </summary>
     public static bool TryParse(ReadOnlyMemory<byte> utf8, JsonDocumentOptions options,
         [NotNullWhen(true)] out JsonDocument? document, [NotNullWhen(false)] out JsonException? error)
     {
@@ -75,18 +81,70 @@ public abstract class LenientJsonReader
         if (span.Length >= 3 && span[0] == 0xEF && span[1] == 0xBB && span[2] == 0xBF) utf8 = utf8[3..];
         try { document = JsonDocument.Parse(utf8, options); }
         catch (JsonException e) { document = null; error = e; return false; }
-        error = null;
-        return true;
+        return Readable(ref document, !Utf8.IsValid(utf8.Span) || MayEscapeSurrogate(utf8.Span), out error);
     }
 
-    /// <summary>Parses JSON text; false with the parser's complaint when it is not JSON.</summary>
+    /// <summary>Parses JSON text; false with the complaint when it is not JSON (as for UTF-8 text).</summary>
     public static bool TryParse(string json, JsonDocumentOptions options,
         [NotNullWhen(true)] out JsonDocument? document, [NotNullWhen(false)] out JsonException? error)
     {
         try { document = JsonDocument.Parse(json, options); }
         catch (JsonException e) { document = null; error = e; return false; }
+        return Readable(ref document, MayEscapeSurrogate(json.AsSpan()), out error);
+    }
+
+    /// <summary>Keeps the document unless <paramref name="suspect"/> and an object's name or string proves unreadable.</summary>
+    private static bool Readable([NotNullWhen(true)] ref JsonDocument? document, bool suspect, [NotNullWhen(false)] out JsonException? error)
+    {
+        var root = document!.RootElement;
+        if (suspect && root.ValueKind == JsonValueKind.Object && Unreadable(root, "") is { } path)
+        {
+            document.Dispose();
+            document = null;
+            error = new JsonException($"The JSON text holds a name or string that is no Unicode text at '{path}'.");
+            return false;
+        }
         error = null;
         return true;
+    }
+
+    /// <summary>Whether the text holds an escape from \uD800 to \uDFFF (cheap; <see cref="Unreadable"/> then looks closely).</summary>
+    private static bool MayEscapeSurrogate<T>(ReadOnlySpan<T> text) where T : unmanaged, IBinaryInteger<T>
+    {
+        for (int i = 0; i + 3 < text.Length; i++)
+        {
+            if (int.CreateTruncating(text[i]) != '\\' || int.CreateTruncating(text[i + 1]) != 'u') continue;
+            int d = int.CreateTruncating(text[i + 2]) | 0x20, h = int.CreateTruncating(text[i + 3]) | 0x20;
+            if (d == 'd' && h is '8' or '9' or (>= 'a' and <= 'f')) return true; // digits keep their case bit
+        }
+        return false;
+    }
+
+    /// <summary>The path of the first name or string that cannot be read as text, or null when all can.</summary>
+    private static string? Unreadable(JsonElement e, string path)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                {
+                    string name;
+                    try { name = p.Name; }
+                    catch (InvalidOperationException) { return MemberPath(path, "?"); }
+                    if (Unreadable(p.Value, MemberPath(path, name)) is { } inner) return inner;
+                }
+                return null;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (var item in e.EnumerateArray())
+                    if (Unreadable(item, ElementPath(path, i++)) is { } inner) return inner;
+                return null;
+            case JsonValueKind.String:
+                try { _ = e.GetString(); return null; }
+                catch (InvalidOperationException) { return path; }
+            default:
+                return null;
+        }
     }
 
     /// <summary>The path of member <paramref name="name"/> of the object at <paramref name="path"/> ("" is the top).</summary>
