@@ -20,12 +20,11 @@ public enum JsonExpected
 
 /// <summary>
 /// The words one reader's log lines use for kinds of JSON value, both for what it found ("a string") and
-/// for what it expected ("an integer"). Null and a missing value read "null" and "nothing" everywhere.
+/// for what it expected ("an integer"). Null, a missing value and a boolean expected read "null", "nothing"
+/// and "true or false" everywhere.
 /// </summary>
 public sealed record JsonWords(string Object, string Array, string Text, string Number, string Boolean, string Integer, string NonNegativeInteger)
 {
-    public string TrueOrFalse { get; init; } = "true or false";
-
     /// <summary>The kind of a value found.</summary>
     public string Of(JsonValueKind kind) => kind switch
     {
@@ -41,7 +40,7 @@ public sealed record JsonWords(string Object, string Array, string Text, string 
     /// <summary>The kind of value expected.</summary>
     public string Of(JsonExpected expected) => expected switch
     {
-        JsonExpected.TrueOrFalse => TrueOrFalse,
+        JsonExpected.TrueOrFalse => "true or false",
         JsonExpected.Integer => Integer,
         JsonExpected.NonNegativeInteger => NonNegativeInteger,
         JsonExpected.Number => Number,
