@@ -110,9 +110,9 @@ public abstract class LenientJsonReader
     /// <summary>Whether the text holds an escape from \uD800 to \uDFFF (cheap; <see cref="Unreadable"/> then looks closely).</summary>
     private static bool MayEscapeSurrogate<T>(ReadOnlySpan<T> text) where T : unmanaged, IBinaryInteger<T>
     {
-        for (int i = 0; i + 3 < text.Length; i++)
+        ReadOnlySpan<T> escape = [T.CreateTruncating('\\'), T.CreateTruncating('u')];
+        for (int i; (i = text.IndexOf(escape)) >= 0 && i + 3 < text.Length; text = text[(i + 2)..])
         {
-            if (int.CreateTruncating(text[i]) != '\\' || int.CreateTruncating(text[i + 1]) != 'u') continue;
             int d = int.CreateTruncating(text[i + 2]) | 0x20, h = int.CreateTruncating(text[i + 3]) | 0x20;
             if (d == 'd' && h is '8' or '9' or (>= 'a' and <= 'f')) return true; // digits keep their case bit
         }
