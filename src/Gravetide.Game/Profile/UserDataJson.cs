@@ -156,6 +156,7 @@ public sealed class UserDataJson
     private static readonly string[] PairMembers = { "level", "value" };
     private static readonly string[] WeaponMembers = { "index", "level" };
     private static readonly string[] StageInfoMembers = { "index", "completeOpenAlarm", "topWave" };
+    private static readonly string[] StageMapMembers = { "m_keys", "m_values" };
 
     /// <summary>
     /// Reads a profile from UTF-8 JSON (a leading byte-order mark is skipped). Returns null when the text is
@@ -164,21 +165,21 @@ public sealed class UserDataJson
     /// </summary>
     public static UserData? Deserialize(ReadOnlyMemory<byte> utf8, UserDataReadReport report, out string? error)
     {
-        var span = utf8.Span;
-        if (span.Length >= 3 && span[0] == 0xEF && span[1] == 0xBB && span[2] == 0xBF) utf8 = utf8[3..];
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(utf8, ReadOptions); }
-        catch (JsonException e) { error = e.GetType().Name + ": " + e.Message; return null; }
+        if (!LenientJsonReader.TryParse(utf8, ReadOptions, out var doc, out var bad))
+        {
+            error = bad.GetType().Name + ": " + bad.Message;
+            return null;
+        }
         using (doc)
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                error = $"the JSON text is {Article(root.ValueKind)}, not an object";
+                error = $"the JSON text is {ProfileReader.Words.Of(root.ValueKind)}, not an object";
                 return null;
             }
             var d = new UserData();
-            if (!ReadUserData(root, d, report))
+            if (!new ProfileReader(report).ReadUserData(root, d))
             {
                 error = "the JSON object holds none of the profile's members";
                 return null;
@@ -191,266 +192,197 @@ public sealed class UserDataJson
     public static UserData? Deserialize(string json, UserDataReadReport report, out string? error)
         => Deserialize(System.Text.Encoding.UTF8.GetBytes(json), report, out error);
 
-    /// <summary>Fills the profile from the object; false when the object has none of its members (it is no profile).</summary>
-    private static bool ReadUserData(JsonElement o, UserData d, UserDataReadReport r)
+    /// <summary>Reads the profile's parts into a report: "coin (a string \"lots\"; expected an integer)".</summary>
+    private sealed class ProfileReader : LenientJsonReader
     {
-        var seen = new bool[UserDataMembers.Length];
-        bool any = false;
-        foreach (var p in o.EnumerateObject())
-        {
-            var v = p.Value;
-            string n = p.Name;
-            int at = Array.IndexOf(UserDataMembers, n);
-            if (at < 0) { r.Unknown.Add(n); continue; }
-            seen[at] = true;
-            any = true;
-            switch (n)
-            {
-                case "BGMMute": Bool(v, n, ref d.BGMMute, r); break;
-                case "effectSoundMute": Bool(v, n, ref d.effectSoundMute, r); break;
-                case "vibrationMute": Bool(v, n, ref d.vibrationMute, r); break;
-                case "isCompletedReview": Bool(v, n, ref d.isCompletedReview, r); break;
-                case "oneDayChargeAPADWatchedCount": Int(v, n, ref d.oneDayChargeAPADWatchedCount, r); break;
-                case "lastChargeAPADWatchedTimeString": Str(v, n, ref d.lastChargeAPADWatchedTimeString, r); break;
-                case "mainNews": UInt(v, n, ref d.mainNews, r); break;
-                case "playerLevel": Int(v, n, ref d.playerLevel, r); break;
-                case "cumulativeExp": Float(v, n, ref d.cumulativeExp, r); break;
-                case "status": ReadStatus(v, n, d.status, r); break;
-                case "usedStatusPoint": Int(v, n, ref d.usedStatusPoint, r); break;
-                case "selectedCharacterIndex": Int(v, n, ref d.selectedCharacterIndex, r); break;
-                case "currentActivePower": Int(v, n, ref d.currentActivePower, r); break;
-                case "startedRecoveryAPTimeString": Str(v, n, ref d.startedRecoveryAPTimeString, r); break;
-                case "lastWatchedWoodChestAdTimeString": Str(v, n, ref d.lastWatchedWoodChestAdTimeString, r); break;
-                case "coin": Int(v, n, ref d.coin, r); break;
-                case "gem": Int(v, n, ref d.gem, r); break;
-                case "key_bronze": Int(v, n, ref d.key_bronze, r); break;
-                case "key_silver": Int(v, n, ref d.key_silver, r); break;
-                case "key_gold": Int(v, n, ref d.key_gold, r); break;
-                case "weaponList": ReadWeaponList(v, n, d.weaponList, r); break;
-                case "selectedWeaponIndex": Int(v, n, ref d.selectedWeaponIndex, r); break;
-                case "selectedStageIndex": Int(v, n, ref d.selectedStageIndex, r); break;
-                case "selectedNormalStageNumber": Int(v, n, ref d.selectedNormalStageNumber, r); break;
-                case "selectedHellStageNumber": Int(v, n, ref d.selectedHellStageNumber, r); break;
-                case "selectedStageMode":
-                    int mode = (int)d.selectedStageMode;
-                    Int(v, n, ref mode, r);
-                    d.selectedStageMode = (StageMode)mode;
-                    break;
-                case "stageInfoList": ReadStageInfoList(v, n, d.stageInfoList, r); break;
-                case "normalStageInfoDict": ReadStageMap(v, n, d.normalStageInfoDict, r); break;
-                case "hellStageInfoDict": ReadStageMap(v, n, d.hellStageInfoDict, r); break;
-                case "earnedDailyRewardCount": Int(v, n, ref d.earnedDailyRewardCount, r); break;
-                case "shownBattleHints": Int(v, n, ref d.shownBattleHints, r); break;
-                case "lastEarnedDailyRewardTimeString": Str(v, n, ref d.lastEarnedDailyRewardTimeString, r); break;
-            }
-        }
-        if (!any) { r.Clear(); return false; }
-        ReportMissing(UserDataMembers, seen, "", r);
-        return true;
-    }
+        public static readonly JsonWords Words = new("an object", "an array", "a string", "a number", "a boolean", "an integer", "a non-negative integer");
 
-    private static void ReadStatus(JsonElement v, string path, PStatus s, UserDataReadReport r)
-    {
-        if (!IsObject(v, path, r)) return;
-        var seen = new bool[StatusMembers.Length];
-        foreach (var p in v.EnumerateObject())
-        {
-            int at = Array.IndexOf(StatusMembers, p.Name);
-            string sub = path + "." + p.Name;
-            if (at < 0) { r.Unknown.Add(sub); continue; }
-            seen[at] = true;
-            var pair = at switch
-            {
-                0 => s.power, 1 => s.agility, 2 => s.accuracyChance, 3 => s.accuracyDamage, 4 => s.strength, _ => s.recovery,
-            };
-            ReadPair(p.Value, sub, pair, r);
-        }
-        ReportMissing(StatusMembers, seen, path + ".", r);
-    }
+        private readonly UserDataReadReport r;
 
-    private static void ReadPair(JsonElement v, string path, PStatus.Pair pair, UserDataReadReport r)
-    {
-        if (!IsObject(v, path, r)) return;
-        var seen = new bool[PairMembers.Length];
-        foreach (var p in v.EnumerateObject())
-        {
-            string sub = path + "." + p.Name;
-            switch (p.Name)
-            {
-                case "level": seen[0] = true; Int(p.Value, sub, ref pair.level, r); break;
-                case "value": seen[1] = true; Float(p.Value, sub, ref pair.value, r); break;
-                default: r.Unknown.Add(sub); break;
-            }
-        }
-        ReportMissing(PairMembers, seen, path + ".", r);
-    }
+        public ProfileReader(UserDataReadReport report) => r = report;
 
-    private static void ReadWeaponList(JsonElement v, string path, List<UserData.WeaponInfo> list, UserDataReadReport r)
-    {
-        if (!IsArray(v, path, r)) return;
-        int i = 0;
-        foreach (var e in v.EnumerateArray())
+        protected override void Unknown(string path) => r.Unknown.Add(path);
+
+        protected override void Mismatch(string path, JsonExpected expected, JsonElement found, object? kept)
+            => r.WrongType.Add($"{path} ({Describe(found)}; expected {Words.Of(expected)})");
+
+        private void ReportMissing(ref MemberWalk walk)
         {
-            string at = path + "[" + i++ + "]";
-            if (!IsObject(e, at, r)) continue;
-            var wi = new UserData.WeaponInfo();
-            var seen = new bool[WeaponMembers.Length];
-            foreach (var p in e.EnumerateObject())
+            while (walk.NextMissing(out _, out var path)) r.Missing.Add(path);
+        }
+
+        /// <summary>Fills the profile from the object; false when the object has none of its members (it is no profile).</summary>
+        public bool ReadUserData(JsonElement o, UserData d)
+        {
+            var walk = Members(o, "", UserDataMembers, stackalloc bool[UserDataMembers.Length]);
+            while (walk.Next(out int at, out var v, out var n))
             {
-                string sub = at + "." + p.Name;
-                switch (p.Name)
+                switch (UserDataMembers[at])
                 {
-                    case "index": seen[0] = true; Int(p.Value, sub, ref wi.index, r); break;
-                    case "level": seen[1] = true; Int(p.Value, sub, ref wi.level, r); break;
-                    default: r.Unknown.Add(sub); break;
+                    case "BGMMute": Bool(v, n, ref d.BGMMute); break;
+                    case "effectSoundMute": Bool(v, n, ref d.effectSoundMute); break;
+                    case "vibrationMute": Bool(v, n, ref d.vibrationMute); break;
+                    case "isCompletedReview": Bool(v, n, ref d.isCompletedReview); break;
+                    case "oneDayChargeAPADWatchedCount": Int(v, n, ref d.oneDayChargeAPADWatchedCount); break;
+                    case "lastChargeAPADWatchedTimeString": Text(v, n, ref d.lastChargeAPADWatchedTimeString); break;
+                    case "mainNews": UInt(v, n, ref d.mainNews); break;
+                    case "playerLevel": Int(v, n, ref d.playerLevel); break;
+                    case "cumulativeExp": Single(v, n, ref d.cumulativeExp); break;
+                    case "status": ReadStatus(v, n, d.status); break;
+                    case "usedStatusPoint": Int(v, n, ref d.usedStatusPoint); break;
+                    case "selectedCharacterIndex": Int(v, n, ref d.selectedCharacterIndex); break;
+                    case "currentActivePower": Int(v, n, ref d.currentActivePower); break;
+                    case "startedRecoveryAPTimeString": Text(v, n, ref d.startedRecoveryAPTimeString); break;
+                    case "lastWatchedWoodChestAdTimeString": Text(v, n, ref d.lastWatchedWoodChestAdTimeString); break;
+                    case "coin": Int(v, n, ref d.coin); break;
+                    case "gem": Int(v, n, ref d.gem); break;
+                    case "key_bronze": Int(v, n, ref d.key_bronze); break;
+                    case "key_silver": Int(v, n, ref d.key_silver); break;
+                    case "key_gold": Int(v, n, ref d.key_gold); break;
+                    case "weaponList": ReadWeaponList(v, n, d.weaponList); break;
+                    case "selectedWeaponIndex": Int(v, n, ref d.selectedWeaponIndex); break;
+                    case "selectedStageIndex": Int(v, n, ref d.selectedStageIndex); break;
+                    case "selectedNormalStageNumber": Int(v, n, ref d.selectedNormalStageNumber); break;
+                    case "selectedHellStageNumber": Int(v, n, ref d.selectedHellStageNumber); break;
+                    case "selectedStageMode":
+                        int mode = (int)d.selectedStageMode;
+                        Int(v, n, ref mode);
+                        d.selectedStageMode = (StageMode)mode;
+                        break;
+                    case "stageInfoList": ReadStageInfoList(v, n, d.stageInfoList); break;
+                    case "normalStageInfoDict": ReadStageMap(v, n, d.normalStageInfoDict); break;
+                    case "hellStageInfoDict": ReadStageMap(v, n, d.hellStageInfoDict); break;
+                    case "earnedDailyRewardCount": Int(v, n, ref d.earnedDailyRewardCount); break;
+                    case "shownBattleHints": Int(v, n, ref d.shownBattleHints); break;
+                    case "lastEarnedDailyRewardTimeString": Text(v, n, ref d.lastEarnedDailyRewardTimeString); break;
                 }
             }
-            ReportMissing(WeaponMembers, seen, at + ".", r);
-            list.Add(wi);
+            if (!walk.Any) { r.Clear(); return false; }
+            ReportMissing(ref walk);
+            return true;
         }
-    }
 
-    private static UserData.StageInfo? ReadStageInfo(JsonElement e, string path, UserDataReadReport r)
-    {
-        if (!IsObject(e, path, r)) return null;
-        var si = new UserData.StageInfo();
-        var seen = new bool[StageInfoMembers.Length];
-        foreach (var p in e.EnumerateObject())
+        private void ReadStatus(JsonElement v, string path, PStatus s)
         {
-            string sub = path + "." + p.Name;
-            switch (p.Name)
+            if (!IsObject(v, path)) return;
+            var walk = Members(v, path, StatusMembers, stackalloc bool[StatusMembers.Length]);
+            while (walk.Next(out int at, out var value, out var sub))
             {
-                case "index": seen[0] = true; Int(p.Value, sub, ref si.index, r); break;
-                case "completeOpenAlarm": seen[1] = true; Bool(p.Value, sub, ref si.completeOpenAlarm, r); break;
-                case "topWave": seen[2] = true; Int(p.Value, sub, ref si.topWave, r); break;
-                default: r.Unknown.Add(sub); break;
+                var pair = at switch
+                {
+                    0 => s.power, 1 => s.agility, 2 => s.accuracyChance, 3 => s.accuracyDamage, 4 => s.strength, _ => s.recovery,
+                };
+                ReadPair(value, sub, pair);
+            }
+            ReportMissing(ref walk);
+        }
+
+        private void ReadPair(JsonElement v, string path, PStatus.Pair pair)
+        {
+            if (!IsObject(v, path)) return;
+            var walk = Members(v, path, PairMembers, stackalloc bool[PairMembers.Length]);
+            while (walk.Next(out int at, out var value, out var sub))
+            {
+                if (at == 0) Int(value, sub, ref pair.level);
+                else Single(value, sub, ref pair.value);
+            }
+            ReportMissing(ref walk);
+        }
+
+        private void ReadWeaponList(JsonElement v, string path, List<UserData.WeaponInfo> list)
+        {
+            if (!IsArray(v, path)) return;
+            int i = 0;
+            Span<bool> seen = stackalloc bool[WeaponMembers.Length];
+            foreach (var e in v.EnumerateArray())
+            {
+                string at = ElementPath(path, i++);
+                if (!IsObject(e, at)) continue;
+                var wi = new UserData.WeaponInfo();
+                seen.Clear();
+                var walk = Members(e, at, WeaponMembers, seen);
+                while (walk.Next(out int m, out var value, out var sub))
+                {
+                    if (m == 0) Int(value, sub, ref wi.index);
+                    else Int(value, sub, ref wi.level);
+                }
+                ReportMissing(ref walk);
+                list.Add(wi);
             }
         }
-        ReportMissing(StageInfoMembers, seen, path + ".", r);
-        return si;
-    }
 
-    private static void ReadStageInfoList(JsonElement v, string path, List<UserData.StageInfo> list, UserDataReadReport r)
-    {
-        if (!IsArray(v, path, r)) return;
-        int i = 0;
-        foreach (var e in v.EnumerateArray())
+        private UserData.StageInfo? ReadStageInfo(JsonElement e, string path)
         {
-            var si = ReadStageInfo(e, path + "[" + i++ + "]", r);
-            if (si != null) list.Add(si);
-        }
-    }
-
-    /// <summary>
-    /// Refills the map pair by pair when both lists are there and equally long (a repeated key keeps its
-    /// last value); otherwise the map stays as it was. A pair with a key that is not an integer, or a value
-    /// that is not an object, is left out.
-    /// </summary>
-    private static void ReadStageMap(JsonElement v, string path, StageInfoDictionary map, UserDataReadReport r)
-    {
-        if (!IsObject(v, path, r)) return;
-        JsonElement keys = default, values = default;
-        bool hasKeys = false, hasValues = false;
-        foreach (var p in v.EnumerateObject())
-        {
-            if (p.Name == "m_keys") { keys = p.Value; hasKeys = true; }
-            else if (p.Name == "m_values") { values = p.Value; hasValues = true; }
-            else r.Unknown.Add(path + "." + p.Name);
-        }
-        if (!hasKeys) r.Missing.Add(path + ".m_keys");
-        if (!hasValues) r.Missing.Add(path + ".m_values");
-        if (!hasKeys || !hasValues) return;
-        if (!IsArray(keys, path + ".m_keys", r) | !IsArray(values, path + ".m_values", r)) return;
-        int n = keys.GetArrayLength();
-        if (n != values.GetArrayLength())
-        {
-            r.WrongType.Add($"{path} (m_keys has {n} entries, m_values {values.GetArrayLength()})");
-            return;
-        }
-        map.Clear();
-        for (int i = 0; i < n; i++)
-        {
-            var k = keys[i];
-            if (k.ValueKind != JsonValueKind.Number || !k.TryGetInt32(out int key))
+            if (!IsObject(e, path)) return null;
+            var si = new UserData.StageInfo();
+            var walk = Members(e, path, StageInfoMembers, stackalloc bool[StageInfoMembers.Length]);
+            while (walk.Next(out int at, out var value, out var sub))
             {
-                r.WrongType.Add($"{path}.m_keys[{i}] ({Describe(k)}; expected an integer)");
-                continue;
+                switch (at)
+                {
+                    case 0: Int(value, sub, ref si.index); break;
+                    case 1: Bool(value, sub, ref si.completeOpenAlarm); break;
+                    default: Int(value, sub, ref si.topWave); break;
+                }
             }
-            var si = ReadStageInfo(values[i], $"{path}.m_values[{i}]", r);
-            if (si != null) map[key] = si;
+            ReportMissing(ref walk);
+            return si;
+        }
+
+        private void ReadStageInfoList(JsonElement v, string path, List<UserData.StageInfo> list)
+        {
+            if (!IsArray(v, path)) return;
+            int i = 0;
+            foreach (var e in v.EnumerateArray())
+            {
+                var si = ReadStageInfo(e, ElementPath(path, i++));
+                if (si != null) list.Add(si);
+            }
+        }
+
+        /// <summary>
+        /// Refills the map pair by pair when both lists are there and equally long (a repeated key keeps its
+        /// last value); otherwise the map stays as it was. A pair with a key that is not an integer, or a value
+        /// that is not an object, is left out.
+        /// </summary>
+        private void ReadStageMap(JsonElement v, string path, StageInfoDictionary map)
+        {
+            if (!IsObject(v, path)) return;
+            JsonElement keys = default, values = default;
+            var walk = Members(v, path, StageMapMembers, stackalloc bool[StageMapMembers.Length]);
+            while (walk.Next(out int at, out var value, out _))
+            {
+                if (at == 0) keys = value;
+                else values = value;
+            }
+            bool complete = walk.Seen(0) && walk.Seen(1);
+            ReportMissing(ref walk);
+            if (!complete) return;
+            string keysPath = path + ".m_keys", valuesPath = path + ".m_values";
+            if (!IsArray(keys, keysPath) | !IsArray(values, valuesPath)) return;
+            int n = keys.GetArrayLength();
+            if (n != values.GetArrayLength())
+            {
+                r.WrongType.Add($"{path} (m_keys has {n} entries, m_values {values.GetArrayLength()})");
+                return;
+            }
+            map.Clear();
+            for (int i = 0; i < n; i++)
+            {
+                int key = 0;
+                if (!Int(keys[i], ElementPath(keysPath, i), ref key)) continue;
+                var si = ReadStageInfo(values[i], ElementPath(valuesPath, i));
+                if (si != null) map[key] = si;
+            }
+        }
+
+        /// <summary>A short description of a JSON value for log lines: its kind and, for short scalars, the text.</summary>
+        private static string Describe(JsonElement v)
+        {
+            string kind = Words.Of(v.ValueKind);
+            if (v.ValueKind is JsonValueKind.Object or JsonValueKind.Array or JsonValueKind.Null) return kind;
+            string raw = v.GetRawText();
+            return raw.Length <= 24 ? kind + " " + raw : kind;
         }
     }
-
-    // ---- leaf values --------------------------------------------------------------------------
-
-    private static void Bool(JsonElement v, string path, ref bool field, UserDataReadReport r)
-    {
-        if (v.ValueKind == JsonValueKind.True) field = true;
-        else if (v.ValueKind == JsonValueKind.False) field = false;
-        else r.WrongType.Add($"{path} ({Describe(v)}; expected true or false)");
-    }
-
-    private static void Int(JsonElement v, string path, ref int field, UserDataReadReport r)
-    {
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int x)) field = x;
-        else r.WrongType.Add($"{path} ({Describe(v)}; expected an integer)");
-    }
-
-    private static void UInt(JsonElement v, string path, ref uint field, UserDataReadReport r)
-    {
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetUInt32(out uint x)) field = x;
-        else r.WrongType.Add($"{path} ({Describe(v)}; expected a non-negative integer)");
-    }
-
-    private static void Float(JsonElement v, string path, ref float field, UserDataReadReport r)
-    {
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float x) && float.IsFinite(x)) field = x;
-        else r.WrongType.Add($"{path} ({Describe(v)}; expected a number)");
-    }
-
-    private static void Str(JsonElement v, string path, ref string field, UserDataReadReport r)
-    {
-        if (v.ValueKind == JsonValueKind.String) field = v.GetString() ?? "";
-        else r.WrongType.Add($"{path} ({Describe(v)}; expected a string)");
-    }
-
-    private static bool IsObject(JsonElement v, string path, UserDataReadReport r)
-    {
-        if (v.ValueKind == JsonValueKind.Object) return true;
-        r.WrongType.Add($"{path} ({Describe(v)}; expected an object)");
-        return false;
-    }
-
-    private static bool IsArray(JsonElement v, string path, UserDataReadReport r)
-    {
-        if (v.ValueKind == JsonValueKind.Array) return true;
-        r.WrongType.Add($"{path} ({Describe(v)}; expected an array)");
-        return false;
-    }
-
-    private static void ReportMissing(string[] names, bool[] seen, string prefix, UserDataReadReport r)
-    {
-        for (int i = 0; i < names.Length; i++)
-            if (!seen[i]) r.Missing.Add(prefix + names[i]);
-    }
-
-    /// <summary>A short description of a JSON value for log lines: its kind and, for short scalars, the text.</summary>
-    private static string Describe(JsonElement v)
-    {
-        string kind = Article(v.ValueKind);
-        if (v.ValueKind is JsonValueKind.Object or JsonValueKind.Array or JsonValueKind.Null) return kind;
-        string raw = v.GetRawText();
-        return raw.Length <= 24 ? kind + " " + raw : kind;
-    }
-
-    private static string Article(JsonValueKind k) => k switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
-        _ => "nothing",
-    };
 }

@@ -25,7 +25,9 @@ public static class DataAssetReader
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    private static readonly ConcurrentDictionary<Type, Member[]> membersByType = new();
+    private static readonly ConcurrentDictionary<Type, Record> recordsByType = new();
+
+    private static readonly JsonWords Words = new("an object", "a list", "a text", "a number", "true/false", "a whole number", "a whole number");
 
     /// <summary>Reads <paramref name="json"/> as a <typeparamref name="T"/>; null when the text is not a JSON object.</summary>
     public static T? Read<T>(string json, string assetPath, List<DataAssetProblem> problems) where T : class
@@ -34,12 +36,7 @@ public static class DataAssetReader
     /// <summary>Reads <paramref name="json"/> as a record of <paramref name="type"/>; null when the text is not a JSON object.</summary>
     public static object? Read(Type type, string json, string assetPath, List<DataAssetProblem> problems)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, Options);
-        }
-        catch (JsonException e)
+        if (!LenientJsonReader.TryParse(json, Options, out var doc, out var e))
         {
             problems.Add(new DataAssetProblem(LogLevel.Error, assetPath, $"Data asset '{assetPath}' is not valid JSON: {e.Message}"));
             return null;
@@ -50,7 +47,7 @@ public static class DataAssetReader
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 problems.Add(new DataAssetProblem(LogLevel.Error, assetPath,
-                    $"Data asset '{assetPath}' holds {Describe(doc.RootElement.ValueKind)} instead of an object of {type.Name}"));
+                    $"Data asset '{assetPath}' holds {Words.Of(doc.RootElement.ValueKind)} instead of an object of {type.Name}"));
                 return null;
             }
             var instance = CreateInstance(type);
@@ -64,7 +61,7 @@ public static class DataAssetReader
         }
     }
 
-    private sealed class Reader
+    private sealed class Reader : LenientJsonReader
     {
         private readonly string assetPath;
         private readonly List<DataAssetProblem> problems;
@@ -78,28 +75,26 @@ public static class DataAssetReader
         private void Error(string message) => problems.Add(new DataAssetProblem(LogLevel.Error, assetPath, $"Data asset '{assetPath}': {message}"));
         private void Warning(string message) => problems.Add(new DataAssetProblem(LogLevel.Warning, assetPath, $"Data asset '{assetPath}': {message}"));
 
+        protected override void Unknown(string path) => Warning($"unknown field '{path}' is ignored");
+
+        protected override void Mismatch(string path, JsonExpected expected, JsonElement found, object? kept)
+            => Error($"field '{path}' expects {Words.Of(expected)} but holds {Words.Of(found.ValueKind)}; using the default {DescribeValue(kept)}");
+
         public object ReadObject(Type type, JsonElement e, string path, object instance)
         {
-            var members = MembersOf(type);
+            var record = RecordOf(type);
+            var members = record.Members;
             Span<bool> seen = members.Length <= 64 ? stackalloc bool[members.Length] : new bool[members.Length];
-            foreach (var prop in e.EnumerateObject())
+            var walk = Members(e, path, record.Names, seen);
+            while (walk.Next(out int m, out var value, out var at))
             {
-                int m = IndexOf(members, prop.Name);
-                if (m < 0)
-                {
-                    Warning($"unknown field '{Join(path, prop.Name)}' is ignored");
-                    continue;
-                }
-                seen[m] = true;
                 var member = members[m];
-                var current = member.Get(instance);
-                var value = ReadValue(member.Type, prop.Value, Join(path, member.Name), current);
-                member.Set(instance, value);
+                member.Set(instance, ReadValue(member.Type, value, at, member.Get(instance)));
             }
-            for (int i = 0; i < members.Length; i++)
+            while (walk.NextMissing(out int m, out var at))
             {
-                if (seen[i] || members[i].Optional) continue;
-                Error($"field '{Join(path, members[i].Name)}' is missing; using the default {DescribeValue(members[i].Get(instance))}");
+                if (members[m].Optional) continue;
+                Error($"field '{at}' is missing; using the default {DescribeValue(members[m].Get(instance))}");
             }
             if (instance is IDataAssetCallback callback)
             {
@@ -112,50 +107,37 @@ public static class DataAssetReader
         private object? ReadValue(Type t, JsonElement e, string path, object? current)
         {
             if (t == typeof(string))
-            {
-                if (e.ValueKind == JsonValueKind.String) return e.GetString();
-                return Mismatch("a text", e, path, current);
-            }
+                return Is(e, JsonValueKind.String, path, JsonExpected.Text, current) ? e.GetString() : current;
             if (t == typeof(bool))
             {
-                if (e.ValueKind == JsonValueKind.True) return true;
-                if (e.ValueKind == JsonValueKind.False) return false;
-                return Mismatch("true or false", e, path, current);
+                bool b = current is true;
+                return Bool(e, path, ref b) ? b : current;
             }
             if (t.IsEnum) return ReadEnum(t, e, path, current);
             if (IsInteger(t))
             {
-                if (e.ValueKind == JsonValueKind.Number)
-                {
-                    if (e.TryGetInt64(out long l) && FitsIn(t, l)) return Convert.ChangeType(l, t, CultureInfo.InvariantCulture);
-                    Error($"field '{path}' expects a whole number ({t.Name}) but holds {e.GetRawText()}; using the default {DescribeValue(current)}");
-                    return current;
-                }
-                return Mismatch("a whole number", e, path, current);
+                if (!Is(e, JsonValueKind.Number, path, JsonExpected.Integer, current)) return current;
+                if (e.TryGetInt64(out long l) && FitsIn(t, l)) return Convert.ChangeType(l, t, CultureInfo.InvariantCulture);
+                Error($"field '{path}' expects a whole number ({t.Name}) but holds {e.GetRawText()}; using the default {DescribeValue(current)}");
+                return current;
             }
             if (t == typeof(float) || t == typeof(double))
             {
-                if (e.ValueKind == JsonValueKind.Number)
-                {
-                    double d = e.GetDouble();
-                    return t == typeof(float) ? (object)(float)d : d;
-                }
-                return Mismatch("a number", e, path, current);
+                if (!Is(e, JsonValueKind.Number, path, JsonExpected.Number, current)) return current;
+                double d = e.GetDouble();
+                return t == typeof(float) ? (object)(float)d : d;
             }
             if (t.IsArray || IsList(t, out _))
-            {
-                if (e.ValueKind != JsonValueKind.Array) return Mismatch("a list", e, path, current);
-                return ReadList(t, e, path);
-            }
+                return IsArray(e, path, current) ? ReadList(t, e, path) : current;
             if (IsStringDictionary(t, out var valueType))
             {
-                if (e.ValueKind != JsonValueKind.Object) return Mismatch("an object", e, path, current);
+                if (!IsObject(e, path, current)) return current;
                 var dict = (IDictionary)CreateInstance(t)!;
                 foreach (var prop in e.EnumerateObject())
-                    dict[prop.Name] = ReadValue(valueType, prop.Value, Join(path, prop.Name), DefaultOf(valueType));
+                    dict[prop.Name] = ReadValue(valueType, prop.Value, MemberPath(path, prop.Name), DefaultOf(valueType));
                 return dict;
             }
-            if (e.ValueKind != JsonValueKind.Object) return Mismatch("an object", e, path, current);
+            if (!IsObject(e, path, current)) return current;
             var instance = current ?? CreateInstance(t);
             if (instance == null)
             {
@@ -172,7 +154,7 @@ public static class DataAssetReader
             int i = 0;
             foreach (var item in e.EnumerateArray())
             {
-                list.Add(ReadValue(elementType, item, $"{path}[{i}]", DefaultOf(elementType)));
+                list.Add(ReadValue(elementType, item, ElementPath(path, i), DefaultOf(elementType)));
                 i++;
             }
             if (!t.IsArray) return list;
@@ -191,12 +173,6 @@ public static class DataAssetReader
             var text = e.GetString() ?? "";
             if (TryParseEnumName(t, text, out var value)) return value;
             Error($"field '{path}' has the unknown {t.Name} name \"{text}\"; using the default {DescribeValue(current)}");
-            return current;
-        }
-
-        private object? Mismatch(string expected, JsonElement e, string path, object? current)
-        {
-            Error($"field '{path}' expects {expected} but holds {Describe(e.ValueKind)}; using the default {DescribeValue(current)}");
             return current;
         }
     }
@@ -235,43 +211,41 @@ public static class DataAssetReader
         public required Action<object, object?> Set;
     }
 
-    private static int IndexOf(Member[] members, string name)
+    /// <summary>A record type's members, and their names as the file spells them.</summary>
+    private sealed class Record(Member[] members)
     {
-        for (int i = 0; i < members.Length; i++)
-            if (string.Equals(members[i].Name, name, StringComparison.Ordinal)) return i;
-        return -1;
+        public readonly Member[] Members = members;
+        public readonly string[] Names = Array.ConvertAll(members, m => m.Name);
     }
 
-    private static Member[] MembersOf(Type type) => membersByType.GetOrAdd(type, static t =>
+    private static Record RecordOf(Type type) => recordsByType.GetOrAdd(type, static t =>
     {
         var list = new List<Member>();
         foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
-            if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(JsonIgnoreAttribute))) continue;
-            list.Add(new Member
-            {
-                Name = f.GetCustomAttribute<JsonPropertyNameAttribute>()?.Name ?? f.Name,
-                Type = f.FieldType,
-                Optional = f.IsDefined(typeof(DataOptionalAttribute)),
-                Get = f.GetValue,
-                Set = f.SetValue,
-            });
+            if (f.IsInitOnly || f.IsLiteral) continue;
+            if (MemberOf(f, f.FieldType, f.GetValue, f.SetValue) is { } m) list.Add(m);
         }
         foreach (var p in t.GetProperties(BindingFlags.Public | BindingFlags.Instance))
         {
             if (p.GetIndexParameters().Length > 0 || p.GetMethod?.IsPublic != true || p.SetMethod?.IsPublic != true) continue;
-            if (p.IsDefined(typeof(JsonIgnoreAttribute))) continue;
-            list.Add(new Member
-            {
-                Name = p.GetCustomAttribute<JsonPropertyNameAttribute>()?.Name ?? p.Name,
-                Type = p.PropertyType,
-                Optional = p.IsDefined(typeof(DataOptionalAttribute)),
-                Get = p.GetValue,
-                Set = p.SetValue,
-            });
+            if (MemberOf(p, p.PropertyType, p.GetValue, p.SetValue) is { } m) list.Add(m);
         }
-        return list.ToArray();
+        return new Record(list.ToArray());
     });
+
+    private static Member? MemberOf(MemberInfo info, Type type, Func<object, object?> get, Action<object, object?> set)
+    {
+        if (info.IsDefined(typeof(JsonIgnoreAttribute))) return null;
+        return new Member
+        {
+            Name = info.GetCustomAttribute<JsonPropertyNameAttribute>()?.Name ?? info.Name,
+            Type = type,
+            Optional = info.IsDefined(typeof(DataOptionalAttribute)),
+            Get = get,
+            Set = set,
+        };
+    }
 
     // ---- helpers ---------------------------------------------------------------------------------
 
@@ -323,19 +297,6 @@ public static class DataAssetReader
         valueType = typeof(object);
         return false;
     }
-
-    private static string Join(string path, string name) => path.Length == 0 ? name : path + "." + name;
-
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "a list",
-        JsonValueKind.String => "a text",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "true/false",
-        JsonValueKind.Null => "null",
-        _ => "nothing",
-    };
 
     private static string DescribeValue(object? v) => v switch
     {
