@@ -256,6 +256,9 @@ public static class MainSceneBuilder
         stage.titleTextImg = UIFactory.Image("StageTitle", page, null, Color.white, UIFactory.Top, new Vector2(0, -60), new Vector2(560, 150));
         stage.titleTextImg.raycastTarget = false;
         stage.titleTextImg.preserveAspect = true;
+        // the stage's name is written on its title plate in the player's language
+        stage.stageNameText = Outlined(UIFactory.Label("StageName", stage.titleTextImg.transform, "", 48, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 6), new Vector2(480, 90)));
+        stage.stageNameText.bold = true;
         stage.stageNumberText = Outlined(UIFactory.Label("StageNumber", page, "", 44, Lime, TextAnchor.MiddleCenter, UIFactory.Top, new Vector2(0, -245), new Vector2(560, 60)));
         stage.stageNumberText.bold = true;
 
@@ -264,7 +267,6 @@ public static class MainSceneBuilder
         picture.preserveAspect = true;
         picture.gameObject.AddComponent<Button>().onClick.AddListener(stage.ShowSelectStagePopup);
         stage.stageImg = picture;
-        stage.stageNameText = Outlined(UIFactory.Label("StageName", page, "", 40, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, -170), new Vector2(760, 60)));
         UIFactory.Button("SelectStageButton", page, PopupSprites.ButtonBlue, Color.white, LocalizationManager.GetText("STAGE_SELECT_TITLE"), 38, UIFactory.Center, new Vector2(0, -250), new Vector2(440, 96), stage.ShowSelectStagePopup);
 
         // best wave

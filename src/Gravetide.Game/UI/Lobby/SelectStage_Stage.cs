@@ -9,6 +9,8 @@ public sealed class SelectStage_Stage : Component
     public Image? stageImg;
     public Image? titleTextImg;
     public Text? nameText;
+    /// <summary>The stage's name, written on its title plate.</summary>
+    public Text? plateText;
     public GameObject? lockMark;
     public StageData? stageData;
 
@@ -27,7 +29,8 @@ public sealed class SelectStage_Stage : Component
         title?.SetActive(true);
         bool unlocked = SaveDataManager.Instance != null && !SaveDataManager.Instance.IsLockedStage(mode, stageNumber);
         if (stageImg != null) stageImg.sprite = Resources.Load<Sprite>(KDefine.PATH_UI_STAGE_TEXTURES + mode + "/icon_" + stageData.internalName + (unlocked ? "_enable" : "_disable"));
-        if (nameText != null) nameText.text = string.Format(LocalizationManager.GetText("STAGE_NUMBER"), stageNumber) + "\n" + stageData.DisplayName;
+        if (plateText != null) plateText.text = stageData.DisplayName;
+        if (nameText != null) nameText.text = string.Format(LocalizationManager.GetText("STAGE_NUMBER"), stageNumber);
         lockMark?.SetActive(!unlocked);
     }
 }
