@@ -45,6 +45,9 @@ public sealed class GameRandom
 
     public float value => Range(0f, 1f);
 
+    /// <summary>Double in [0, 1), the plain stream (painted pictures read it).</summary>
+    public double NextDouble() => rng.NextDouble();
+
     public System.Numerics.Vector2 insideUnitCircle
     {
         get

@@ -9,5 +9,8 @@ namespace Gravetide.Game;
 /// </summary>
 public static class GameClock
 {
+    // outside a running game (tools, a test between runtimes) there is only the machine's clock
+#pragma warning disable RS0030
     public static DateTime Now => Runtime.CurrentOrNull?.WallClock.Now ?? DateTime.Now;
+#pragma warning restore RS0030
 }

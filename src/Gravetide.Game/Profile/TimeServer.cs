@@ -47,7 +47,7 @@ public sealed class TimeServer : CSingleton<TimeServer>
     protected override bool SurvivesSceneChanges => true;
 
     /// <summary>The device's local now.</summary>
-    public DateTime GetNowTime() => clock?.Now ?? DateTime.Now;
+    public DateTime GetNowTime() => clock?.Now ?? GameClock.Now;
 
     protected override void OnEnable()
     {

@@ -111,7 +111,7 @@ public static class StagePictures
         int w = p.Width, h = p.Height;
         float hy = h * horizon;
         float u = MathF.Min(w, h) / 4.4f;
-        var rnd = new Random(seed);
+        var rnd = new GameRandom(seed);
 
         p.Paint((x, y) =>
         {
@@ -143,7 +143,7 @@ public static class StagePictures
         Weather(p, t, rnd, hy, u);
     }
 
-    private static void Houses(Painter p, StageTheme t, Random rnd, float hy, float u)
+    private static void Houses(Painter p, StageTheme t, GameRandom rnd, float hy, float u)
     {
         float x = -u * 0.3f;
         while (x < p.Width)
@@ -174,7 +174,7 @@ public static class StagePictures
         p.Fill(Shapes.Box(0, hy + u * 0.2f, p.Width, hy + u * 0.25f), t.Near);
     }
 
-    private static void Depot(Painter p, StageTheme t, Random rnd, float hy, float u)
+    private static void Depot(Painter p, StageTheme t, GameRandom rnd, float hy, float u)
     {
         float x = -u * 0.2f;
         while (x < p.Width)
@@ -204,7 +204,7 @@ public static class StagePictures
         for (float rx = 0; rx < p.Width; rx += u * 0.3f) p.Fill(Shapes.Box(rx, hy + u * 0.38f, rx + u * 0.08f, hy + u * 0.72f), t.Near, 0.6f);
     }
 
-    private static void Marsh(Painter p, StageTheme t, Random rnd, float hy, float u)
+    private static void Marsh(Painter p, StageTheme t, GameRandom rnd, float hy, float u)
     {
         // still water with the sky in it
         var water = Shapes.Box(0, hy, p.Width, hy + u * 1.1f);
@@ -230,7 +230,7 @@ public static class StagePictures
         p.Fill(Shapes.Box(0, hy - u * 0.4f, p.Width, hy + u * 0.4f), (x, y) => t.Far.Lighter(0.3f).WithAlpha(0.25f * (1f - MathF.Abs(y - hy) / (u * 0.4f))));
     }
 
-    private static void Carnival(Painter p, StageTheme t, Random rnd, float hy, float u)
+    private static void Carnival(Painter p, StageTheme t, GameRandom rnd, float hy, float u)
     {
         // the big wheel
         float wx = p.Width * 0.3f, wr = u * 1.35f, wy = hy - wr - u * 0.25f;
@@ -269,7 +269,7 @@ public static class StagePictures
         }
     }
 
-    private static void Mall(Painter p, StageTheme t, Random rnd, float hy, float u)
+    private static void Mall(Painter p, StageTheme t, GameRandom rnd, float hy, float u)
     {
         float x0 = p.Width * 0.12f, x1 = p.Width * 0.88f, top = hy - u * 1.4f;
         var mall = Shapes.Box(x0, top, x1, hy + 2).Union(Shapes.Box(x0 + u * 0.5f, top - u * 0.35f, x1 - u * 0.5f, top + 1));
@@ -308,7 +308,7 @@ public static class StagePictures
         p.Fill(tree, c);
     }
 
-    private static void Weather(Painter p, StageTheme t, Random rnd, float hy, float u)
+    private static void Weather(Painter p, StageTheme t, GameRandom rnd, float hy, float u)
     {
         int n = (int)(p.Width * p.Height / 900f);
         for (int i = 0; i < n; i++)
