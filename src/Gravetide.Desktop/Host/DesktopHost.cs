@@ -85,6 +85,7 @@ public sealed unsafe class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key, not "close the window"
         Raylib.SetTargetFPS(Math.Max(1, options.TargetFps));
         Raylib.SetWindowMinSize(90, 160);
+        SetWindowIcon();
 
         try
         {
@@ -246,6 +247,17 @@ public sealed unsafe class DesktopHost : IDisposable
         painter.End();
         Rlgl.DrawRenderBatchActive();
         uiTicks += Stopwatch.GetTimestamp() - tw;
+    }
+
+    /// <summary>The window carries the game's icon (the title bar, the task bar, the window switcher).</summary>
+    private static unsafe void SetWindowIcon()
+    {
+        byte[] px = Gravetide.Game.AppIcon.Rgba();
+        fixed (byte* p = px)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = Gravetide.Game.AppIcon.Size, Height = Gravetide.Game.AppIcon.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(image);
+        }
     }
 
     private long worldTicks, uiTicks;
