@@ -42,6 +42,8 @@ public sealed class GameManager : CSingleton<GameManager>
         if (GameState == GlobalGameState.INGAME) InGameUIManager.IsPossibleShowPopupPause = false;
         else if (GameState == GlobalGameState.MAIN) MainThreadDispatcher.Enqueue(static () => { if (SoundManager.HasInstance) SoundManager.Instance!.BGMMute = true; });
         MainThreadDispatcher.Enqueue(static () => Time.timeScale = 0f);
+        // the player may leave the game while an advertisement covers it: what the profile holds is written first
+        MainThreadDispatcher.Enqueue(static () => { if (SaveDataManager.HasInstance) SaveDataManager.Instance!.Flush(); });
     }
 
     /// <summary>An advertisement closed or failed to show (may be called off the main thread).</summary>
