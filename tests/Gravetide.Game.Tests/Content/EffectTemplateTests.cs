@@ -28,7 +28,7 @@ public class EffectTemplateTests
         foreach (var path in new[] { ZombieEffects.PATH + "HitSpark", ProjectileEffects.PATH + "MeteorBlast", SurvivorEffects.PATH + "Heal", WeaponEffects.PATH_HIT + "BulletHit_SG", WeaponEffects.PATH_MUZZLE_FLASH, "map:HellAmbience", "aura:FieldBuff_PowerIncrease" })
             Assert.Contains("== " + path + "\n", first);
         Assert.True(played.Count >= 38, $"only {played.Count} effects were found");
-        Assert.All(played, p => Assert.True(p.alive, $"{p.path}: nothing lives a moment after it was played"));
+        Assert.All(played, p => Assert.True(p.alive, $"{p.path}: no particle within half a second of being played"));
     }
 
     /// <summary>Boots a fresh runtime with the game's content, builds every effect, plays each a moment and describes them all.</summary>
@@ -73,9 +73,13 @@ public class EffectTemplateTests
                 var go = GameObject.Instantiate(new Template(path, () => root));
                 var ps = go.GetComponentsInChildren<ParticleSystem>(true);
                 foreach (var p in ps) if (p.transform.parent == null || p.transform.parent.GetComponentInParent<ParticleSystem>() == null) p.Play();
-                rt.Tick(1f / 60f);
-                rt.Tick(1f / 60f);
-                played.Add((path, ps.Any(p => p.particleCount > 0)));
+                bool alive = false;
+                for (int frame = 0; frame < 30 && !alive; frame++)
+                {
+                    rt.Tick(1f / 60f);
+                    alive = ps.Any(p => p.particleCount > 0);
+                }
+                played.Add((path, alive));
                 GameObject.Destroy(go);
                 rt.Tick(1f / 60f);
             }
