@@ -5,7 +5,7 @@ namespace Gravetide.Game;
 
 /// <summary>
 /// The builders every particle effect of the game is made with: registering an effect template, the systems
-/// themselves (bare, or one-shot: fired by its owner, not on awake, with no steady emission), the presets
+/// themselves (bare, or new: played by its owner, not on awake, once, with no steady emission), the presets
 /// that recur (a one-burst flash or ring that grows and fades, a spray of pieces) and the small settings
 /// shared by many effects (emitter shapes, fades, streaks, glow, trigger reports). Each builder returns the
 /// system so that settings chain; a setting a builder does not name keeps the engine's default.
@@ -25,17 +25,20 @@ internal static class EffectKit
         => Runtime.Current.Resources.Load<Template>(path) ?? throw new InvalidOperationException($"no effect is registered under '{path}'");
 
     /// <summary>A new object with a particle system at the engine's defaults (it loops and plays on awake).</summary>
-    public static ParticleSystem System(string name, Transform? parent, out GameObject go)
+    public static ParticleSystem Bare(string name, Transform? parent, out GameObject go)
     {
         go = new GameObject(name);
         if (parent != null) go.transform.SetParent(parent, false);
         return go.AddComponent<ParticleSystem>();
     }
 
-    /// <summary>A new object with a one-shot particle system: it does not loop, waits for its owner to play it and emits only what its bursts say.</summary>
-    public static ParticleSystem OneShot(string name, Transform? parent, out GameObject go, ParticleSystemSimulationSpace space = ParticleSystemSimulationSpace.World)
+    /// <summary>
+    /// A new object with a particle system that waits for its owner to play it, runs one cycle and emits only
+    /// what its bursts say (a recipe that loops or streams turns that on), in <paramref name="space"/>.
+    /// </summary>
+    public static ParticleSystem NewSystem(string name, Transform? parent, out GameObject go, ParticleSystemSimulationSpace space = ParticleSystemSimulationSpace.World)
     {
-        var ps = System(name, parent, out go);
+        var ps = Bare(name, parent, out go);
         ps.main.loop = false;
         ps.main.playOnAwake = false;
         ps.main.simulationSpace = space;
@@ -43,14 +46,14 @@ internal static class EffectKit
         return ps;
     }
 
-    /// <inheritdoc cref="OneShot(string, Transform?, out GameObject, ParticleSystemSimulationSpace)"/>
-    public static ParticleSystem OneShot(string name, Transform? parent = null, ParticleSystemSimulationSpace space = ParticleSystemSimulationSpace.World)
-        => OneShot(name, parent, out _, space);
+    /// <inheritdoc cref="NewSystem(string, Transform?, out GameObject, ParticleSystemSimulationSpace)"/>
+    public static ParticleSystem NewSystem(string name, Transform? parent = null, ParticleSystemSimulationSpace space = ParticleSystemSimulationSpace.World)
+        => NewSystem(name, parent, out _, space);
 
-    /// <summary>A one-shot system on a new child of <paramref name="parent"/>, placed (and turned) in the parent's space.</summary>
+    /// <summary>A <see cref="NewSystem(string, Transform?, out GameObject, ParticleSystemSimulationSpace)"/> on a new child of <paramref name="parent"/>, placed (and turned) in the parent's space.</summary>
     public static ParticleSystem Child(string name, Transform parent, Vector3 localPosition, Vector3? euler = null, ParticleSystemSimulationSpace space = ParticleSystemSimulationSpace.World)
     {
-        var ps = OneShot(name, parent, out var go, space);
+        var ps = NewSystem(name, parent, out var go, space);
         go.transform.localPosition = localPosition;
         if (euler.HasValue) go.transform.localRotation = MathUtil.FromEuler(euler.Value);
         return ps;

@@ -39,7 +39,7 @@ public static class SurvivorEffects
     /// <summary>A small puff of dust kicked up by a boot.</summary>
     private static GameObject BuildFootTrail()
     {
-        EffectKit.OneShot("FootTrail", null, out var go)
+        EffectKit.NewSystem("FootTrail", null, out var go)
             .Spray(0.4f, new MinMaxCurve(0.3f, 0.5f), new MinMaxCurve(0.2f, 0.6f), new MinMaxCurve(0.16f, 0.28f), new MinMaxGradient(Color.FromHex("#B9AE98").WithAlpha(0.7f), Color.FromHex("#8C8270").WithAlpha(0.6f)), 4, gravity: -0.05f)
             .Dome(0.12f).Grow(0.6f, 1.5f).Fade();
         return go;
@@ -48,17 +48,17 @@ public static class SurvivorEffects
     /// <summary>Red sparks and a dark splash where a blow lands.</summary>
     private static GameObject BuildTakeDamage()
     {
-        EffectKit.OneShot("TakeDamage", null, out var go)
+        EffectKit.NewSystem("TakeDamage", null, out var go)
             .Spray(0.4f, new MinMaxCurve(0.2f, 0.35f), new MinMaxCurve(2.5f, 5f), new MinMaxCurve(0.08f, 0.16f), new MinMaxGradient(Color.FromHex("#FF6A5A"), Color.FromHex("#C8102E")), 12, gravity: 0.8f)
             .Sphere(0.15f).Fade().Streaks(0.05f);
-        EffectKit.OneShot("Flash", go.transform).Flash(0.2f, 0.15f, 0.9f, Color.FromHex("#FF3A2A").WithAlpha(0.8f), 0.5f, 1.3f, single: false);
+        EffectKit.NewSystem("Flash", go.transform).Flash(0.2f, 0.15f, 0.9f, Color.FromHex("#FF3A2A").WithAlpha(0.8f), 0.5f, 1.3f, single: false);
         return go;
     }
 
     /// <summary>A buff item taken: a ring that spreads on the ground and sparks that rise round the survivor.</summary>
     private static GameObject BuildPickUpFlare(string name, Color color, Color light)
     {
-        var ps = EffectKit.OneShot(name, null, out var go, OnSurvivor)
+        var ps = EffectKit.NewSystem(name, null, out var go, OnSurvivor)
             .Spray(0.9f, new MinMaxCurve(0.6f, 0.9f), new MinMaxCurve(0.2f, 0.6f), new MinMaxCurve(0.1f, 0.2f), new MinMaxGradient(color, light), 18)
             .GroundCircle(0.55f).Fade().Glow();
         ps.emission.AddBurst(0.2f, 10);
@@ -72,14 +72,14 @@ public static class SurvivorEffects
     /// <summary>Green motes and pluses lifting round the survivor.</summary>
     private static GameObject BuildHeal()
     {
-        var ps = EffectKit.OneShot("Heal", null, out var go, OnSurvivor)
+        var ps = EffectKit.NewSystem("Heal", null, out var go, OnSurvivor)
             .Spray(1f, new MinMaxCurve(0.7f, 1.1f), new MinMaxCurve(0.1f, 0.3f), new MinMaxCurve(0.12f, 0.24f), new MinMaxGradient(HealColor, Color.FromHex("#D8FFE0")), 14)
             .GroundCircle(0.45f).Fade().Glow();
         ps.emission.AddBurst(0.3f, 10);
         ps.shape.position = new Vector3(0f, 0.2f, 0f);
         ps.velocityOverLifetime.enabled = true;
         ps.velocityOverLifetime.y = new MinMaxCurve(1.2f, 2.2f);
-        var crosses = EffectKit.OneShot("Crosses", go.transform, OnSurvivor).GroundCircle(0.4f).Fade();
+        var crosses = EffectKit.NewSystem("Crosses", go.transform, OnSurvivor).GroundCircle(0.4f).Fade();
         crosses.main.duration = 1f;
         crosses.main.startLifetime = 0.9f;
         crosses.main.startSpeed = 0f;
@@ -107,7 +107,7 @@ public static class SurvivorEffects
 
     private static ParticleSystem AddAura(Transform parent, string name, Color color, Color light, float rise)
     {
-        var ps = EffectKit.OneShot(name, parent, OnSurvivor);
+        var ps = EffectKit.NewSystem(name, parent, OnSurvivor);
         ps.main.loop = true;
         ps.main.duration = 1f;
         ps.main.startLifetime = new MinMaxCurve(0.6f, 1f);

@@ -28,7 +28,7 @@ public static partial class ProjectileEffects
 
     private static GameObject BuildMuzzleFlash()
     {
-        EffectKit.OneShot("MuzzleFlash", null, out var go)
+        EffectKit.NewSystem("MuzzleFlash", null, out var go)
             .Spray(0.15f, new MinMaxCurve(0.08f, 0.14f), new MinMaxCurve(1f, 3f), new MinMaxCurve(0.25f, 0.45f), new MinMaxGradient(Color.FromHex("#FFF2A8"), Color.FromHex("#FF9A2E")), 6)
             .Cone(20f, 0.05f).Fade().Glow();
         return go;
@@ -36,7 +36,7 @@ public static partial class ProjectileEffects
 
     private static GameObject BuildChargeGlow()
     {
-        var ps = EffectKit.OneShot("ChargeGlow", null, out var go);
+        var ps = EffectKit.NewSystem("ChargeGlow", null, out var go);
         ps.main.loop = true;
         ps.main.duration = 0.5f;
         ps.main.startLifetime = 0.35f;
@@ -46,7 +46,7 @@ public static partial class ProjectileEffects
         ps.emission.rateOverTime = 40f;
         ps.Sphere(0.7f, thickness: 0f).Fade(Gradient.Between(Color.white.WithAlpha(0.2f), Color.white)).Glow();
 
-        var core = EffectKit.OneShot("Core", go.transform);
+        var core = EffectKit.NewSystem("Core", go.transform);
         core.main.loop = true;
         core.main.duration = 0.5f;
         core.main.startLifetime = 0.3f;

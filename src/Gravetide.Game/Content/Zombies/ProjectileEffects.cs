@@ -47,7 +47,7 @@ public static partial class ProjectileEffects
     /// <summary>A splat that lies on the ground a moment and fades, with a few droplets jumping off it.</summary>
     private static GameObject BuildStain(string name, Color light, Color dark)
     {
-        var ps = EffectKit.OneShot(name, null, out var go);
+        var ps = EffectKit.NewSystem(name, null, out var go);
         ps.main.duration = 1.4f;
         ps.main.startLifetime = 1.4f;
         ps.main.startSpeed = 0f;
@@ -61,7 +61,7 @@ public static partial class ProjectileEffects
         ps.Fade(EffectKit.WhiteFade((0.9f, 0f), (0.8f, 0.6f), (0f, 1f)));
         ps.render.renderMode = ParticleSystemRenderMode.HorizontalBillboard;
 
-        EffectKit.OneShot("Droplets", go.transform)
+        EffectKit.NewSystem("Droplets", go.transform)
             .Spray(0.4f, new MinMaxCurve(0.3f, 0.55f), new MinMaxCurve(1.5f, 3f), new MinMaxCurve(0.1f, 0.2f), new MinMaxGradient(light, dark), 10, gravity: 1.2f)
             .Dome(0.25f).Fade();
         return go;
@@ -70,13 +70,13 @@ public static partial class ProjectileEffects
     /// <summary>A burst of pieces flying out and falling, over a ring spreading on the ground (and a flash when it glows).</summary>
     private static GameObject BuildBurst(string name, Color light, Color dark, int count, float radius, bool glow, Color ring)
     {
-        var ps = EffectKit.OneShot(name, null, out var go)
+        var ps = EffectKit.NewSystem(name, null, out var go)
             .Spray(0.6f, new MinMaxCurve(0.45f, 0.9f), new MinMaxCurve(2f * radius, 4f * radius), new MinMaxCurve(0.12f * radius, 0.25f * radius), new MinMaxGradient(light, dark), count, gravity: 0.9f)
             .Dome(0.2f * radius).Fade();
         ps.render.additive = glow;
 
-        if (glow) EffectKit.OneShot("Flash", go.transform).Flash(0.3f, 0.3f, 1.6f * radius, light, 0.5f, 1.3f, Gradient.Between(light, dark.WithAlpha(0f)));
-        EffectKit.OneShot("Ring", go.transform).Ring(0.5f, 0.5f, 1.4f * radius, ring, 0.3f, 1.5f);
+        if (glow) EffectKit.NewSystem("Flash", go.transform).Flash(0.3f, 0.3f, 1.6f * radius, light, 0.5f, 1.3f, Gradient.Between(light, dark.WithAlpha(0f)));
+        EffectKit.NewSystem("Ring", go.transform).Ring(0.5f, 0.5f, 1.4f * radius, ring, 0.3f, 1.5f);
         return go;
     }
 }

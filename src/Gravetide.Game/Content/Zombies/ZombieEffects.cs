@@ -60,11 +60,11 @@ public static class ZombieEffects
 
     private static GameObject BuildHitSpark()
     {
-        EffectKit.OneShot("HitSpark", null, out var go)
+        EffectKit.NewSystem("HitSpark", null, out var go)
             .Spray(0.3f, new MinMaxCurve(0.15f, 0.3f), new MinMaxCurve(3f, 6.5f), new MinMaxCurve(0.08f, 0.16f), new MinMaxGradient(Color.FromHex("#FFF2A8"), Color.FromHex("#FF7A2E")), 10, gravity: 0.6f, max: 10)
             .Sphere(0.1f).Fade(Gradient.Between(Color.FromHex("#FFF8D0"), Color.FromHex("#FF3A10").WithAlpha(0f))).Streaks(0.06f).Glow();
         // a dark splash behind the sparks
-        EffectKit.OneShot("Splash", go.transform)
+        EffectKit.NewSystem("Splash", go.transform)
             .Spray(0.3f, new MinMaxCurve(0.25f, 0.4f), new MinMaxCurve(1f, 2.5f), new MinMaxCurve(0.12f, 0.22f), new MinMaxGradient(Color.FromHex("#5E8A3A"), Color.FromHex("#7A2A1E")), 6, gravity: 1.2f, max: 6)
             .Sphere(0.08f).Fade();
         return go;
@@ -73,7 +73,7 @@ public static class ZombieEffects
     private static GameObject BuildText(string name, Sprite sprite, float size)
     {
         // the word rides on its object, so the stack can move it to a free place after it was played
-        var ps = EffectKit.OneShot(name, null, out var go, ParticleSystemSimulationSpace.Local);
+        var ps = EffectKit.NewSystem(name, null, out var go, ParticleSystemSimulationSpace.Local);
         ps.main.duration = 0.8f;
         ps.main.startLifetime = 0.75f;
         ps.main.startSpeed = 0f;
@@ -95,11 +95,11 @@ public static class ZombieEffects
 
     private static GameObject BuildDiePuff()
     {
-        EffectKit.OneShot("DiePuff", null, out var go)
+        EffectKit.NewSystem("DiePuff", null, out var go)
             .Spray(0.8f, new MinMaxCurve(0.6f, 1.1f), new MinMaxCurve(0.6f, 2.2f), new MinMaxCurve(0.6f, 1.1f), new MinMaxGradient(Color.FromHex("#9AA58C"), Color.FromHex("#5D6157")), 22, gravity: -0.08f, max: 22)
             .Sphere(0.5f).Grow(0.7f, 1.6f).Fade(Gradient.Between(Color.white.WithAlpha(0.85f), Color.white.WithAlpha(0f)));
         // a few green sparks of whatever kept it walking
-        EffectKit.OneShot("Wisps", go.transform)
+        EffectKit.NewSystem("Wisps", go.transform)
             .Spray(0.8f, new MinMaxCurve(0.5f, 0.9f), new MinMaxCurve(1.5f, 3f), new MinMaxCurve(0.08f, 0.16f), new MinMaxGradient(Color.FromHex("#B8FF6A"), Color.FromHex("#5CFFB0")), 8, gravity: -0.2f, max: 8)
             .Dome(0.4f).Fade().Glow();
         return go;
@@ -107,17 +107,17 @@ public static class ZombieEffects
 
     private static GameObject BuildGroundBurst(string name, Color dust, int count, float radius)
     {
-        EffectKit.OneShot(name, null, out var go)
+        EffectKit.NewSystem(name, null, out var go)
             .Spray(0.6f, new MinMaxCurve(0.5f, 0.9f), new MinMaxCurve(1.5f * radius, 3f * radius), new MinMaxCurve(0.35f * radius, 0.6f * radius), new MinMaxGradient(dust, dust.Lighter(0.3f)), count, gravity: 0.4f, max: count)
             .GroundCircle(0.3f * radius).Fade();
-        EffectKit.OneShot("Ring", go.transform).Ring(0.5f, 0.45f, 1.6f * radius, dust.Lighter(0.5f), 0.3f, 1.4f);
+        EffectKit.NewSystem("Ring", go.transform).Ring(0.5f, 0.45f, 1.6f * radius, dust.Lighter(0.5f), 0.3f, 1.4f);
         return go;
     }
 
     /// <summary>A glow that plays on a weapon while it charges or swings (a child effect of the weapon, not pooled).</summary>
     public static ParticleSystem AddWeaponGlow(Transform parent, string name, Color color, float size, bool loop)
     {
-        var ps = EffectKit.OneShot(name, parent);
+        var ps = EffectKit.NewSystem(name, parent);
         ps.main.loop = loop;
         ps.main.duration = 0.6f;
         ps.main.startLifetime = new MinMaxCurve(0.3f, 0.6f);
