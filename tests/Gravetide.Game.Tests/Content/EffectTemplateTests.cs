@@ -31,6 +31,44 @@ public class EffectTemplateTests
         Assert.All(played, p => Assert.True(p.alive, $"{p.path}: no particle within half a second of being played"));
     }
 
+    [Fact]
+    public void Each_runtime_plays_the_effects_and_pictures_it_registered_itself()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "gravetide-effects-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var first = new Runtime(new HeadlessDevice(dir), 1);
+            var second = new Runtime(new HeadlessDevice(dir), 2);
+            GameContent.Register(first);
+            GameContent.Register(second);   // registered last: a process-wide copy would now be this one's
+            foreach (var rt in new[] { first, second })
+            {
+                rt.MakeCurrent();
+                Assert.Same(rt.Resources.Load<Template>(ZombieEffects.PATH + "HitText"), ZombieEffects.HitText);
+                Assert.Same(rt.Resources.Load<Template>(ProjectileEffects.PATH + "SnowBurst"), ProjectileEffects.SnowBurst);
+                Assert.Same(rt.Resources.Load<Template>(SurvivorEffects.PATH + "Heal"), SurvivorEffects.Heal);
+                Assert.Same(rt.Resources.Load<Template>(WeaponEffects.PATH_MUZZLE_FLASH), WeaponEffects.MuzzleFlash);
+                Assert.Same(rt.Resources.Load<Template>(WeaponEffects.PATH_HIT + "BulletHit_SN"), WeaponEffects.HitOf(WeaponType.SN));
+                Assert.Same(MapProps.GroundShadow, MapProps.GroundShadow);
+            }
+            first.MakeCurrent();
+            var firstShadow = MapProps.GroundShadow;
+            var firstText = first.BuildDetached(ZombieEffects.CriticalText).GetComponent<ParticleSystem>()!.render.material!.mainTexture;
+            second.MakeCurrent();
+            Assert.NotSame(firstShadow, MapProps.GroundShadow);
+            Assert.NotSame(firstText, second.BuildDetached(ZombieEffects.CriticalText).GetComponent<ParticleSystem>()!.render.material!.mainTexture);
+            // a runtime without the weapons' content has no impacts to hand out
+            new Runtime(new HeadlessDevice(dir), 3).MakeCurrent();
+            Assert.Throws<InvalidOperationException>(() => WeaponEffects.HitOf(WeaponType.PI));
+        }
+        finally
+        {
+            Runtime.ClearCurrent();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     /// <summary>Boots a fresh runtime with the game's content, builds every effect, plays each a moment and describes them all.</summary>
     internal static string Describe(out List<(string path, bool alive)> played)
     {
