@@ -70,11 +70,7 @@ internal static class EffectKit
     public static ParticleSystem Flash(this ParticleSystem ps, float duration, float lifetime, MinMaxCurve size, MinMaxGradient color,
         float growFrom, float growTo, Gradient? fade = null, bool additive = true, bool flat = false, bool single = true)
     {
-        ps.main.duration = duration;
-        ps.main.startLifetime = lifetime;
-        ps.main.startSpeed = 0f;
-        ps.main.startSize = size;
-        ps.main.startColor = color;
+        ps.Start(duration, lifetime, 0f, size, color);
         if (single) ps.main.maxParticles = 1;
         ps.emission.AddBurst(0f, 1);
         ps.shape.enabled = false;
@@ -97,14 +93,29 @@ internal static class EffectKit
     public static ParticleSystem Spray(this ParticleSystem ps, float duration, MinMaxCurve lifetime, MinMaxCurve speed, MinMaxCurve size,
         MinMaxGradient color, int count, float gravity = 0f, int? max = null)
     {
+        ps.Start(duration, lifetime, speed, size, color);
+        ps.main.gravityModifier = gravity;
+        if (max.HasValue) ps.main.maxParticles = max.Value;
+        ps.emission.AddBurst(0f, count);
+        return ps;
+    }
+
+    /// <summary>The length of one cycle and each particle's lifetime, speed, size and colour at its start.</summary>
+    public static ParticleSystem Start(this ParticleSystem ps, float duration, MinMaxCurve lifetime, MinMaxCurve speed, MinMaxCurve size, MinMaxGradient color)
+    {
         ps.main.duration = duration;
         ps.main.startLifetime = lifetime;
         ps.main.startSpeed = speed;
         ps.main.startSize = size;
         ps.main.startColor = color;
-        ps.main.gravityModifier = gravity;
-        if (max.HasValue) ps.main.maxParticles = max.Value;
-        ps.emission.AddBurst(0f, count);
+        return ps;
+    }
+
+    /// <summary>A steady <paramref name="rate"/> of particles a second, cycle after cycle until stopped (or for one cycle where <paramref name="loop"/> is false).</summary>
+    public static ParticleSystem Stream(this ParticleSystem ps, float rate, bool loop = true)
+    {
+        ps.main.loop = loop;
+        ps.emission.rateOverTime = rate;
         return ps;
     }
 
