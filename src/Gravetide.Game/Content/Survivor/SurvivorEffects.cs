@@ -79,12 +79,8 @@ public static class SurvivorEffects
         ps.shape.position = new Vector3(0f, 0.2f, 0f);
         ps.velocityOverLifetime.enabled = true;
         ps.velocityOverLifetime.y = new MinMaxCurve(1.2f, 2.2f);
-        var crosses = EffectKit.NewSystem("Crosses", go.transform, OnSurvivor).GroundCircle(0.4f).Fade();
-        crosses.main.duration = 1f;
-        crosses.main.startLifetime = 0.9f;
-        crosses.main.startSpeed = 0f;
-        crosses.main.startSize = new MinMaxCurve(0.3f, 0.42f);
-        crosses.main.startColor = Color.white;
+        var crosses = EffectKit.NewSystem("Crosses", go.transform, OnSurvivor)
+            .Start(1f, 0.9f, 0f, new MinMaxCurve(0.3f, 0.42f), Color.white).GroundCircle(0.4f).Fade();
         crosses.emission.AddBurst(0.05f, 3);
         crosses.shape.position = new Vector3(0f, 1.2f, 0f);
         crosses.velocityOverLifetime.enabled = true;
@@ -107,15 +103,9 @@ public static class SurvivorEffects
 
     private static ParticleSystem AddAura(Transform parent, string name, Color color, Color light, float rise)
     {
-        var ps = EffectKit.NewSystem(name, parent, OnSurvivor);
-        ps.main.loop = true;
-        ps.main.duration = 1f;
-        ps.main.startLifetime = new MinMaxCurve(0.6f, 1f);
-        ps.main.startSpeed = 0f;
-        ps.main.startSize = new MinMaxCurve(0.08f, 0.16f);
-        ps.main.startColor = new MinMaxGradient(color, light);
+        var ps = EffectKit.NewSystem(name, parent, OnSurvivor)
+            .Start(1f, new MinMaxCurve(0.6f, 1f), 0f, new MinMaxCurve(0.08f, 0.16f), new MinMaxGradient(color, light)).Stream(22f);
         ps.main.maxParticles = 40;
-        ps.emission.rateOverTime = 22f;
         ps.velocityOverLifetime.enabled = true;
         ps.velocityOverLifetime.y = new MinMaxCurve(rise * 0.6f, rise);
         return ps.GroundCircle(0.5f).Fade().Glow();

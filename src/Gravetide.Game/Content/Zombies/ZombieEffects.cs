@@ -73,11 +73,7 @@ public static class ZombieEffects
     private static GameObject BuildText(string name, Sprite sprite, float size)
     {
         // the word rides on its object, so the stack can move it to a free place after it was played
-        var ps = EffectKit.NewSystem(name, null, out var go, ParticleSystemSimulationSpace.Local);
-        ps.main.duration = 0.8f;
-        ps.main.startLifetime = 0.75f;
-        ps.main.startSpeed = 0f;
-        ps.main.startSize = size;
+        var ps = EffectKit.NewSystem(name, null, out var go, ParticleSystemSimulationSpace.Local).Start(0.8f, 0.75f, 0f, size, Color.white);
         ps.main.maxParticles = 1;
         ps.emission.AddBurst(0f, 1);
         ps.shape.enabled = false;
@@ -116,17 +112,9 @@ public static class ZombieEffects
 
     /// <summary>A glow that plays on a weapon while it charges or swings (a child effect of the weapon, not pooled).</summary>
     public static ParticleSystem AddWeaponGlow(Transform parent, string name, Color color, float size, bool loop)
-    {
-        var ps = EffectKit.NewSystem(name, parent);
-        ps.main.loop = loop;
-        ps.main.duration = 0.6f;
-        ps.main.startLifetime = new MinMaxCurve(0.3f, 0.6f);
-        ps.main.startSpeed = new MinMaxCurve(0.3f, 1.2f);
-        ps.main.startSize = new MinMaxCurve(0.3f * size, 0.6f * size);
-        ps.main.startColor = new MinMaxGradient(color, color.Lighter(0.4f));
-        ps.emission.rateOverTime = 30f;
-        return ps.Sphere(0.2f * size).Fade().Glow();
-    }
+        => EffectKit.NewSystem(name, parent)
+            .Start(0.6f, new MinMaxCurve(0.3f, 0.6f), new MinMaxCurve(0.3f, 1.2f), new MinMaxCurve(0.3f * size, 0.6f * size), new MinMaxGradient(color, color.Lighter(0.4f))).Stream(30f, loop)
+            .Sphere(0.2f * size).Fade().Glow();
 }
 
 /// <summary>
