@@ -1,4 +1,3 @@
-using System.Numerics;
 using Gravetide.Engine;
 
 namespace Gravetide.Game;
