@@ -43,102 +43,59 @@ internal static class MapEffects
         ps.main.startSpeed = 0f;
     }
 
-    private static ParticleSystem Root(string name, out GameObject go)
+    /// <summary>Particles drift through the world at a velocity between the given bounds on each axis (none on an axis left out).</summary>
+    private static ParticleSystem Drift(this ParticleSystem ps, MinMaxCurve x, MinMaxCurve? y = null, MinMaxCurve? z = null)
     {
-        go = new GameObject(name);
-        return go.AddComponent<ParticleSystem>();
+        ps.velocityOverLifetime.enabled = true;
+        ps.velocityOverLifetime.space = ParticleSystemSimulationSpace.World;
+        ps.velocityOverLifetime.x = x;
+        if (y.HasValue) ps.velocityOverLifetime.y = y.Value;
+        if (z.HasValue) ps.velocityOverLifetime.z = z.Value;
+        return ps;
     }
 
     private static GameObject BuildHellAmbience()
     {
-        var ps = Root("HellAmbience", out var go);
-        ps.main.loop = true;
-        ps.main.duration = 5f;
-        ps.main.startLifetime = new MinMaxCurve(5f, 8f);
-        ps.main.startSize = new MinMaxCurve(0.1f, 0.22f);
-        ps.main.startColor = new MinMaxGradient(new Color(1f, 0.55f, 0.15f, 1f), new Color(1f, 0.25f, 0.08f, 1f));
+        var ps = EffectKit.Bare("HellAmbience", null, out var go)
+            .Start(5f, new MinMaxCurve(5f, 8f), 0f, new MinMaxCurve(0.1f, 0.22f), new MinMaxGradient(new Color(1f, 0.55f, 0.15f, 1f), new Color(1f, 0.25f, 0.08f, 1f))).Stream(26f)
+            .Drift(new MinMaxCurve(-0.3f, 0.3f), new MinMaxCurve(0.4f, 1.1f))
+            .Fade(new Gradient().SetKeys(
+                new[] { new GradientColorKey(Color.white, 0f), new GradientColorKey(new Color(1f, 0.4f, 0.3f, 1f), 1f) },
+                new[] { new GradientAlphaKey(0f, 0f), new GradientAlphaKey(1f, 0.15f), new GradientAlphaKey(0.8f, 0.7f), new GradientAlphaKey(0f, 1f) })).Glow();
         ps.main.maxParticles = 220;
-        ps.emission.rateOverTime = 26f;
         CoverMap(ps, 0.3f);
-        ps.velocityOverLifetime.enabled = true;
-        ps.velocityOverLifetime.space = ParticleSystemSimulationSpace.World;
-        ps.velocityOverLifetime.y = new MinMaxCurve(0.4f, 1.1f);
-        ps.velocityOverLifetime.x = new MinMaxCurve(-0.3f, 0.3f);
-        ps.colorOverLifetime.enabled = true;
-        ps.colorOverLifetime.color = new Gradient().SetKeys(
-            new[] { new GradientColorKey(Color.white, 0f), new GradientColorKey(new Color(1f, 0.4f, 0.3f, 1f), 1f) },
-            new[] { new GradientAlphaKey(0f, 0f), new GradientAlphaKey(1f, 0.15f), new GradientAlphaKey(0.8f, 0.7f), new GradientAlphaKey(0f, 1f) });
-        ps.render.additive = true;
 
         // a low red haze drifting over the ground
-        var haze = new GameObject("Haze");
-        haze.transform.SetParent(go.transform, false);
-        var h = haze.AddComponent<ParticleSystem>();
-        h.main.loop = true;
-        h.main.duration = 8f;
-        h.main.startLifetime = new MinMaxCurve(7f, 10f);
-        h.main.startSize = new MinMaxCurve(6f, 9f);
-        h.main.startColor = new Color(0.85f, 0.22f, 0.1f, 1f);
+        var h = EffectKit.Bare("Haze", go.transform, out _)
+            .Start(8f, new MinMaxCurve(7f, 10f), 0f, new MinMaxCurve(6f, 9f), new Color(0.85f, 0.22f, 0.1f, 1f)).Stream(2.6f)
+            .Drift(new MinMaxCurve(-0.25f, 0.25f)).Fade(EffectKit.WhiteFade((0f, 0f), (0.2f, 0.35f), (0.16f, 0.7f), (0f, 1f)));
         h.main.maxParticles = 40;
-        h.emission.rateOverTime = 2.6f;
         CoverMap(h, 0.6f);
-        h.velocityOverLifetime.enabled = true;
-        h.velocityOverLifetime.space = ParticleSystemSimulationSpace.World;
-        h.velocityOverLifetime.x = new MinMaxCurve(-0.25f, 0.25f);
-        h.colorOverLifetime.enabled = true;
-        h.colorOverLifetime.color = new Gradient().SetKeys(
-            new[] { new GradientColorKey(Color.white, 0f), new GradientColorKey(Color.white, 1f) },
-            new[] { new GradientAlphaKey(0f, 0f), new GradientAlphaKey(0.2f, 0.35f), new GradientAlphaKey(0.16f, 0.7f), new GradientAlphaKey(0f, 1f) });
         return go;
     }
 
     /// <summary>A column of smoke rising from a point.</summary>
     private static GameObject BuildSmoke(string name, Color start, Color end, int count, float size)
     {
-        var ps = Root(name, out var go);
-        ps.main.loop = false;
-        ps.main.duration = 0.6f;
-        ps.main.startLifetime = new MinMaxCurve(1.6f, 2.6f);
-        ps.main.startSize = new MinMaxCurve(size * 0.6f, size);
-        ps.main.startSpeed = new MinMaxCurve(0.6f, 1.4f);
-        ps.main.startColor = start;
+        var ps = EffectKit.Bare(name, null, out var go)
+            .Start(0.6f, new MinMaxCurve(1.6f, 2.6f), new MinMaxCurve(0.6f, 1.4f), new MinMaxCurve(size * 0.6f, size), start).Stream(0f, loop: false)
+            .Cone(18f, 0.5f).Grow(0.6f, 1.8f);
         ps.main.maxParticles = count * 2;
-        ps.emission.rateOverTime = 0f;
         ps.emission.AddBurst(0f, count / 2).AddBurst(0.25f, count - count / 2);
-        ps.shape.shapeType = ParticleSystemShapeType.Cone;
-        ps.shape.angle = 18f;
-        ps.shape.radius = 0.5f;
         ps.shape.rotation = new Vector3(-90f, 0f, 0f); // opens upward
-        ps.sizeOverLifetime.enabled = true;
-        ps.sizeOverLifetime.size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 0.6f, 1f, 1.8f));
-        ps.colorOverLifetime.enabled = true;
-        ps.colorOverLifetime.color = new Gradient().SetKeys(
+        ps.Fade(new Gradient().SetKeys(
             new[] { new GradientColorKey(Color.white, 0f), new GradientColorKey(new Color(end.r / MathF.Max(start.r, 0.01f), end.g / MathF.Max(start.g, 0.01f), end.b / MathF.Max(start.b, 0.01f), 1f), 1f) },
-            new[] { new GradientAlphaKey(0f, 0f), new GradientAlphaKey(start.a, 0.15f), new GradientAlphaKey(0f, 1f) });
+            new[] { new GradientAlphaKey(0f, 0f), new GradientAlphaKey(start.a, 0.15f), new GradientAlphaKey(0f, 1f) }));
         return go;
     }
 
     /// <summary>A puff of sparks thrown up with a little dark smoke.</summary>
     private static GameObject BuildEmberBurst()
     {
-        var ps = Root("HellEmberBurst", out var go);
-        ps.main.loop = false;
-        ps.main.duration = 0.4f;
-        ps.main.startLifetime = new MinMaxCurve(0.7f, 1.4f);
-        ps.main.startSize = new MinMaxCurve(0.08f, 0.18f);
-        ps.main.startSpeed = new MinMaxCurve(2.5f, 5f);
-        ps.main.startColor = new MinMaxGradient(new Color(1f, 0.75f, 0.25f, 1f), new Color(1f, 0.3f, 0.05f, 1f));
-        ps.main.gravityModifier = 0.6f;
-        ps.main.maxParticles = 40;
-        ps.emission.rateOverTime = 0f;
-        ps.emission.AddBurst(0f, 22);
-        ps.shape.shapeType = ParticleSystemShapeType.Cone;
-        ps.shape.angle = 30f;
-        ps.shape.radius = 0.3f;
+        var ps = EffectKit.Bare("HellEmberBurst", null, out var go).Stream(0f, loop: false)
+            .Spray(0.4f, new MinMaxCurve(0.7f, 1.4f), new MinMaxCurve(2.5f, 5f), new MinMaxCurve(0.08f, 0.18f), new MinMaxGradient(new Color(1f, 0.75f, 0.25f, 1f), new Color(1f, 0.3f, 0.05f, 1f)), 22, gravity: 0.6f, max: 40)
+            .Cone(30f, 0.3f).Fade().Glow();
         ps.shape.rotation = new Vector3(-90f, 0f, 0f);
-        ps.colorOverLifetime.enabled = true;
-        ps.colorOverLifetime.color = Gradient.FadeOut(Color.white);
-        ps.render.additive = true;
 
         var smoke = BuildSmoke("EmberSmoke", new Color(0.35f, 0.3f, 0.3f, 0.7f), new Color(0.2f, 0.1f, 0.1f, 0f), 6, 1.8f);
         smoke.transform.SetParent(go.transform, false);
@@ -148,73 +105,37 @@ internal static class MapEffects
     /// <summary>Flakes drifting down over the whole map for <see cref="WEATHER_SECONDS"/>.</summary>
     private static GameObject BuildWeather(string name, Color a, Color b, float rate, float fall, float minSize, float maxSize)
     {
-        var ps = Root(name, out var go);
-        ps.main.loop = false;
-        ps.main.duration = WEATHER_SECONDS;
-        ps.main.startLifetime = new MinMaxCurve(8f, 11f);
-        ps.main.startSize = new MinMaxCurve(minSize, maxSize);
-        ps.main.startColor = new MinMaxGradient(a, b);
+        var ps = EffectKit.Bare(name, null, out var go)
+            .Start(WEATHER_SECONDS, new MinMaxCurve(8f, 11f), 0f, new MinMaxCurve(minSize, maxSize), new MinMaxGradient(a, b)).Stream(rate, loop: false)
+            .Drift(new MinMaxCurve(0.1f, 0.5f), new MinMaxCurve(fall * 1.3f, fall * 0.8f)).Fade(EffectKit.WhiteFade((0f, 0f), (1f, 0.1f), (1f, 0.85f), (0f, 1f)));
         ps.main.maxParticles = (int)(rate * 12f);
-        ps.emission.rateOverTime = rate;
         CoverMap(ps, 11f);
-        ps.velocityOverLifetime.enabled = true;
-        ps.velocityOverLifetime.space = ParticleSystemSimulationSpace.World;
-        ps.velocityOverLifetime.y = new MinMaxCurve(fall * 1.3f, fall * 0.8f);
-        ps.velocityOverLifetime.x = new MinMaxCurve(0.1f, 0.5f);
-        ps.colorOverLifetime.enabled = true;
-        ps.colorOverLifetime.color = new Gradient().SetKeys(
-            new[] { new GradientColorKey(Color.white, 0f), new GradientColorKey(Color.white, 1f) },
-            new[] { new GradientAlphaKey(0f, 0f), new GradientAlphaKey(1f, 0.1f), new GradientAlphaKey(1f, 0.85f), new GradientAlphaKey(0f, 1f) });
         return go;
     }
 
     private static GameObject BuildFireflies()
     {
-        var ps = Root("WeatherFireflies", out var go);
-        ps.main.loop = false;
-        ps.main.duration = WEATHER_SECONDS;
-        ps.main.startLifetime = new MinMaxCurve(3f, 6f);
-        ps.main.startSize = new MinMaxCurve(0.12f, 0.22f);
-        ps.main.startColor = new MinMaxGradient(new Color(0.85f, 1f, 0.45f, 1f), new Color(0.6f, 1f, 0.3f, 1f));
+        var ps = EffectKit.Bare("WeatherFireflies", null, out var go)
+            .Start(WEATHER_SECONDS, new MinMaxCurve(3f, 6f), 0f, new MinMaxCurve(0.12f, 0.22f), new MinMaxGradient(new Color(0.85f, 1f, 0.45f, 1f), new Color(0.6f, 1f, 0.3f, 1f))).Stream(9f, loop: false)
+            .Drift(new MinMaxCurve(-0.4f, 0.4f), new MinMaxCurve(-0.15f, 0.25f), new MinMaxCurve(-0.4f, 0.4f));
         ps.main.maxParticles = 60;
-        ps.emission.rateOverTime = 9f;
         CoverMap(ps, 1.2f);
         ps.shape.scale = new Vector3(40f, 1.5f, 30f);
-        ps.velocityOverLifetime.enabled = true;
-        ps.velocityOverLifetime.space = ParticleSystemSimulationSpace.World;
-        ps.velocityOverLifetime.x = new MinMaxCurve(-0.4f, 0.4f);
-        ps.velocityOverLifetime.y = new MinMaxCurve(-0.15f, 0.25f);
-        ps.velocityOverLifetime.z = new MinMaxCurve(-0.4f, 0.4f);
-        ps.colorOverLifetime.enabled = true;
-        ps.colorOverLifetime.color = new Gradient().SetKeys(
-            new[] { new GradientColorKey(Color.white, 0f), new GradientColorKey(Color.white, 1f) },
-            new[] { new GradientAlphaKey(0f, 0f), new GradientAlphaKey(1f, 0.3f), new GradientAlphaKey(0.2f, 0.6f), new GradientAlphaKey(1f, 0.8f), new GradientAlphaKey(0f, 1f) });
-        ps.render.additive = true;
+        ps.Fade(EffectKit.WhiteFade((0f, 0f), (1f, 0.3f), (0.2f, 0.6f), (1f, 0.8f), (0f, 1f))).Glow();
         return go;
     }
 
     /// <summary>The portal's swirl: a ring of light rising from its rim (part of the portal, not pooled).</summary>
     public static GameObject BuildPortalSwirl(Color color)
     {
-        var ps = Root("Swirl", out var go);
-        ps.main.loop = true;
-        ps.main.duration = 2f;
-        ps.main.startLifetime = new MinMaxCurve(0.8f, 1.4f);
-        ps.main.startSize = new MinMaxCurve(0.12f, 0.26f);
-        ps.main.startSpeed = new MinMaxCurve(0.05f, 0.3f);
-        ps.main.startColor = new MinMaxGradient(color, Color.white);
+        var ps = EffectKit.Bare("Swirl", null, out var go)
+            .Start(2f, new MinMaxCurve(0.8f, 1.4f), new MinMaxCurve(0.05f, 0.3f), new MinMaxCurve(0.12f, 0.26f), new MinMaxGradient(color, Color.white)).Stream(40f)
+            .Drift(0f, new MinMaxCurve(1.2f, 2.4f)).Fade().Glow();
         ps.main.maxParticles = 80;
-        ps.emission.rateOverTime = 40f;
         ps.shape.shapeType = ParticleSystemShapeType.Circle;
         ps.shape.radius = 1.05f;
         ps.shape.radiusThickness = 0f;
         ps.shape.rotation = new Vector3(-90f, 0f, 0f);
-        ps.velocityOverLifetime.enabled = true;
-        ps.velocityOverLifetime.space = ParticleSystemSimulationSpace.World;
-        ps.velocityOverLifetime.y = new MinMaxCurve(1.2f, 2.4f);
-        ps.colorOverLifetime.enabled = true;
-        ps.colorOverLifetime.color = Gradient.FadeOut(Color.white);
-        ps.render.additive = true;
         return go;
     }
 }

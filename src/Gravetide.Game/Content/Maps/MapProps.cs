@@ -278,22 +278,26 @@ internal static class MapProps
         return root;
     }
 
-    private static Sprite? groundShadow;
-
-    /// <summary>A soft round shadow, darker than the actors' (it lies under big, still things).</summary>
-    public static Sprite GroundShadow => groundShadow ??= new Sprite("map_shadow", 64, 64, _ =>
+    /// <summary>The pictures the props share, painted once per runtime (on first use).</summary>
+    private sealed class Pictures
     {
-        var px = new byte[64 * 64 * 4];
-        for (int y = 0; y < 64; y++)
-            for (int x = 0; x < 64; x++)
-            {
-                float dx = (x + 0.5f - 32f) / 32f, dy = (y + 0.5f - 32f) / 32f;
-                float d = MathF.Sqrt(dx * dx + dy * dy);
-                float a = MathF.Pow(MathUtil.Clamp01(1f - d), 1.2f) * 0.7f;
-                px[(y * 64 + x) * 4 + 3] = (byte)(a * 255f);
-            }
-        return px;
-    });
+        public readonly Sprite groundShadow = new("map_shadow", 64, 64, _ =>
+        {
+            var px = new byte[64 * 64 * 4];
+            for (int y = 0; y < 64; y++)
+                for (int x = 0; x < 64; x++)
+                {
+                    float dx = (x + 0.5f - 32f) / 32f, dy = (y + 0.5f - 32f) / 32f;
+                    float d = MathF.Sqrt(dx * dx + dy * dy);
+                    float a = MathF.Pow(MathUtil.Clamp01(1f - d), 1.2f) * 0.7f;
+                    px[(y * 64 + x) * 4 + 3] = (byte)(a * 255f);
+                }
+            return px;
+        });
+    }
+
+    /// <summary>A soft round shadow, darker than the actors' (it lies under big, still things); one per runtime.</summary>
+    public static Sprite GroundShadow => Runtime.Current.Service(static _ => new Pictures()).groundShadow;
 
     /// <summary>A soft shadow on the ground under an obstacle, as wide as its collider's footprint.</summary>
     private static void AddBlobShadow(GameObject built)

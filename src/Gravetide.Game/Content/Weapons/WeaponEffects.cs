@@ -1,4 +1,3 @@
-using System.Numerics;
 using Gravetide.Engine;
 
 namespace Gravetide.Game;
@@ -13,16 +12,23 @@ namespace Gravetide.Game;
 /// </summary>
 public static class WeaponEffects
 {
-    public const string PATH_MUZZLE_FLASH = "97.Weapon/Effects/MuzzleFlash";
+    public const string PATH_WEAPON = "97.Weapon/Effects/";
+    public const string PATH_MUZZLE_FLASH = PATH_WEAPON + "MuzzleFlash";
     public const string PATH_HIT = "98.Bullet/Effects/";
 
-    public static Template MuzzleFlash { get; private set; } = null!;
-    private static readonly Dictionary<WeaponType, Template> hits = new();
+    public static Template MuzzleFlash => EffectKit.Registered(PATH_MUZZLE_FLASH);
 
-    /// <summary>The impact template of a weapon type.</summary>
+    /// <summary>The resource path of each weapon type's impact, by the type's number (the types are numbered from 0 on).</summary>
+    private static readonly string[] hitPaths = Enum.GetValues<WeaponType>().Select(t => PATH_HIT + HitName(t)).ToArray();
+
+    private static string HitName(WeaponType type) => "BulletHit_" + type;
+
+    /// <summary>The impact template of a weapon type (the pistol's for a type without one).</summary>
     public static Template HitOf(WeaponType type)
     {
-        lock (hits) return hits.TryGetValue(type, out var t) ? t : hits[WeaponType.PI];
+        int i = (int)type;
+        var resources = Runtime.Current.Resources;
+        return (i >= 0 && i < hitPaths.Length ? resources.Load<Template>(hitPaths[i]) : null) ?? EffectKit.Registered(hitPaths[(int)WeaponType.PI]);
     }
 
     /// <summary>The glow colour of a weapon type's tracer and sparks.</summary>
@@ -38,147 +44,52 @@ public static class WeaponEffects
 
     public static void Register(Runtime rt)
     {
-        MuzzleFlash = new Template("MuzzleFlash", BuildMuzzleFlash);
-        rt.Resources.Register(PATH_MUZZLE_FLASH, MuzzleFlash);
-        lock (hits)
+        EffectKit.Register(rt, PATH_WEAPON, "MuzzleFlash", BuildMuzzleFlash);
+        foreach (var type in Enum.GetValues<WeaponType>())
         {
-            foreach (var type in Enum.GetValues<WeaponType>())
-            {
-                var t = type;
-                string name = "BulletHit_" + t;
-                var template = new Template(name, () => BuildHit(name, TracerColor(t), t == WeaponType.SG || t == WeaponType.SN ? 1.25f : 1f));
-                hits[t] = template;
-                rt.Resources.Register(PATH_HIT + name, template);
-            }
+            var t = type;
+            string name = HitName(t);
+            EffectKit.Register(rt, PATH_HIT, name, () => BuildHit(name, TracerColor(t), t == WeaponType.SG || t == WeaponType.SN ? 1.25f : 1f));
         }
     }
 
-    private static ParticleSystem NewSystem(string name, out GameObject go)
-    {
-        go = new GameObject(name);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.main.loop = false;
-        ps.main.playOnAwake = false;
-        ps.emission.rateOverTime = 0f;
-        return ps;
-    }
-
-    private static ParticleSystem Child(GameObject parent, string name)
-    {
-        var ps = NewSystem(name, out var go);
-        go.transform.SetParent(parent.transform, false);
-        return ps;
-    }
+    private const ParticleSystemSimulationSpace OnGun = ParticleSystemSimulationSpace.Local;
+    private const ParticleSystemSimulationSpace InWorld = ParticleSystemSimulationSpace.World;
 
     /// <summary>A white-yellow core, a tongue of flame along +Z and a few sparks; it moves with the gun.</summary>
     private static GameObject BuildMuzzleFlash()
     {
-        var ps = NewSystem("MuzzleFlash", out var go);
-        ps.main.duration = 0.1f;
-        ps.main.simulationSpace = ParticleSystemSimulationSpace.Local;
-        ps.main.startLifetime = 0.06f;
-        ps.main.startSpeed = 0f;
-        ps.main.startSize = new MinMaxCurve(0.32f, 0.42f);
+        var ps = EffectKit.NewSystem("MuzzleFlash", null, out var go, OnGun)
+            .Flash(0.1f, 0.06f, new MinMaxCurve(0.32f, 0.42f), new MinMaxGradient(Color.FromHex("#FFF9D6"), Color.FromHex("#FFD36B")), 1f, 0.4f)
+            .Glow(sortingOrder: 5);
         ps.main.startRotation = new MinMaxCurve(0f, 360f);
-        ps.main.startColor = new MinMaxGradient(Color.FromHex("#FFF9D6"), Color.FromHex("#FFD36B"));
         ps.main.maxParticles = 2;
-        ps.emission.AddBurst(0f, 1);
-        ps.shape.enabled = false;
-        ps.sizeOverLifetime.enabled = true;
-        ps.sizeOverLifetime.size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 1f, 1f, 0.4f));
-        ps.colorOverLifetime.enabled = true;
-        ps.colorOverLifetime.color = Gradient.FadeOut(Color.white);
-        ps.render.additive = true;
-        ps.render.sortingOrder = 5;
 
-        var flame = Child(go, "Flame");
-        flame.main.duration = 0.1f;
-        flame.main.simulationSpace = ParticleSystemSimulationSpace.Local;
-        flame.main.startLifetime = new MinMaxCurve(0.04f, 0.07f);
-        flame.main.startSpeed = new MinMaxCurve(3f, 6f);
-        flame.main.startSize = new MinMaxCurve(0.12f, 0.22f);
-        flame.main.startColor = new MinMaxGradient(Color.FromHex("#FFC24A"), Color.FromHex("#FF7A22"));
-        flame.main.maxParticles = 8;
-        flame.emission.AddBurst(0f, 5);
-        flame.shape.shapeType = ParticleSystemShapeType.Cone;
-        flame.shape.angle = 12f;
-        flame.shape.radius = 0.02f;
-        flame.colorOverLifetime.enabled = true;
-        flame.colorOverLifetime.color = Gradient.Between(Color.white, Color.FromHex("#FF3A10").WithAlpha(0f));
-        flame.render.additive = true;
-        flame.render.sortingOrder = 5;
+        EffectKit.NewSystem("Flame", go.transform, OnGun)
+            .Spray(0.1f, new MinMaxCurve(0.04f, 0.07f), new MinMaxCurve(3f, 6f), new MinMaxCurve(0.12f, 0.22f), new MinMaxGradient(Color.FromHex("#FFC24A"), Color.FromHex("#FF7A22")), 5, max: 8)
+            .Cone(12f, 0.02f).Fade(Gradient.Between(Color.white, Color.FromHex("#FF3A10").WithAlpha(0f))).Glow(sortingOrder: 5);
 
-        var sparks = Child(go, "Sparks");
-        sparks.main.duration = 0.1f;
-        sparks.main.simulationSpace = ParticleSystemSimulationSpace.World;
-        sparks.main.startLifetime = new MinMaxCurve(0.08f, 0.16f);
-        sparks.main.startSpeed = new MinMaxCurve(4f, 8f);
-        sparks.main.startSize = new MinMaxCurve(0.03f, 0.06f);
-        sparks.main.startColor = new MinMaxGradient(Color.FromHex("#FFF2A8"), Color.FromHex("#FF9A3A"));
-        sparks.main.maxParticles = 8;
-        sparks.emission.AddBurst(0f, 4);
-        sparks.shape.shapeType = ParticleSystemShapeType.Cone;
-        sparks.shape.angle = 28f;
-        sparks.shape.radius = 0.02f;
-        sparks.render.renderMode = ParticleSystemRenderMode.Stretch;
-        sparks.render.lengthScale = 0.04f;
-        sparks.render.additive = true;
+        EffectKit.NewSystem("Sparks", go.transform, InWorld)
+            .Spray(0.1f, new MinMaxCurve(0.08f, 0.16f), new MinMaxCurve(4f, 8f), new MinMaxCurve(0.03f, 0.06f), new MinMaxGradient(Color.FromHex("#FFF2A8"), Color.FromHex("#FF9A3A")), 4, max: 8)
+            .Cone(28f, 0.02f).Streaks(0.04f).Glow();
         return go;
     }
 
     /// <summary>A flash where the bullet struck, sparks thrown back in the tracer's colour and a puff of dust.</summary>
     private static GameObject BuildHit(string name, Color tracer, float size)
     {
-        var ps = NewSystem(name, out var go);
-        ps.main.duration = 0.1f;
-        ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
-        ps.main.startLifetime = 0.08f;
-        ps.main.startSpeed = 0f;
-        ps.main.startSize = new MinMaxCurve(0.7f * size, 0.9f * size);
-        ps.main.startColor = tracer.Lighter(0.5f);
-        ps.main.maxParticles = 1;
-        ps.emission.AddBurst(0f, 1);
-        ps.shape.enabled = false;
-        ps.sizeOverLifetime.enabled = true;
-        ps.sizeOverLifetime.size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 0.6f, 1f, 1.2f));
-        ps.colorOverLifetime.enabled = true;
-        ps.colorOverLifetime.color = Gradient.FadeOut(Color.white);
-        ps.render.additive = true;
-        ps.render.sortingOrder = 6;
+        EffectKit.NewSystem(name, null, out var go, InWorld)
+            .Flash(0.1f, 0.08f, new MinMaxCurve(0.7f * size, 0.9f * size), tracer.Lighter(0.5f), 0.6f, 1.2f)
+            .Glow(sortingOrder: 6);
 
-        var sparks = Child(go, "Sparks");
-        sparks.main.duration = 0.1f;
-        sparks.main.simulationSpace = ParticleSystemSimulationSpace.World;
-        sparks.main.startLifetime = new MinMaxCurve(0.15f, 0.3f);
-        sparks.main.startSpeed = new MinMaxCurve(4f * size, 8f * size);
-        sparks.main.startSize = new MinMaxCurve(0.1f, 0.18f);
-        sparks.main.startColor = new MinMaxGradient(tracer.Lighter(0.4f), tracer);
-        sparks.main.gravityModifier = 0.7f;
-        sparks.main.maxParticles = 9; // one burst: the battle keeps hundreds of impacts ready, none holds a spare particle
-        sparks.emission.AddBurst(0f, 9);
-        sparks.shape.shapeType = ParticleSystemShapeType.Sphere;
-        sparks.shape.radius = 0.12f;
-        sparks.colorOverLifetime.enabled = true;
-        sparks.colorOverLifetime.color = Gradient.Between(Color.white, tracer.Darker(0.3f).WithAlpha(0f));
-        sparks.render.renderMode = ParticleSystemRenderMode.Stretch;
-        sparks.render.lengthScale = 0.07f;
-        sparks.render.additive = true;
-        sparks.render.sortingOrder = 6;
+        // one burst: the battle keeps hundreds of impacts ready, none holds a spare particle
+        EffectKit.NewSystem("Sparks", go.transform, InWorld)
+            .Spray(0.1f, new MinMaxCurve(0.15f, 0.3f), new MinMaxCurve(4f * size, 8f * size), new MinMaxCurve(0.1f, 0.18f), new MinMaxGradient(tracer.Lighter(0.4f), tracer), 9, gravity: 0.7f, max: 9)
+            .Sphere(0.12f).Fade(Gradient.Between(Color.white, tracer.Darker(0.3f).WithAlpha(0f))).Streaks(0.07f).Glow(sortingOrder: 6);
 
-        var dust = Child(go, "Dust");
-        dust.main.duration = 0.1f;
-        dust.main.simulationSpace = ParticleSystemSimulationSpace.World;
-        dust.main.startLifetime = new MinMaxCurve(0.25f, 0.4f);
-        dust.main.startSpeed = new MinMaxCurve(0.6f, 1.4f);
-        dust.main.startSize = new MinMaxCurve(0.25f * size, 0.4f * size);
-        dust.main.startColor = new MinMaxGradient(Color.FromHex("#B9B2A2"), Color.FromHex("#8C8677"));
-        dust.main.gravityModifier = -0.1f;
-        dust.main.maxParticles = 4;
-        dust.emission.AddBurst(0f, 4);
-        dust.shape.shapeType = ParticleSystemShapeType.Sphere;
-        dust.shape.radius = 0.1f;
-        dust.colorOverLifetime.enabled = true;
-        dust.colorOverLifetime.color = Gradient.Between(Color.white.WithAlpha(0.7f), Color.white.WithAlpha(0f));
+        EffectKit.NewSystem("Dust", go.transform, InWorld)
+            .Spray(0.1f, new MinMaxCurve(0.25f, 0.4f), new MinMaxCurve(0.6f, 1.4f), new MinMaxCurve(0.25f * size, 0.4f * size), new MinMaxGradient(Color.FromHex("#B9B2A2"), Color.FromHex("#8C8677")), 4, gravity: -0.1f, max: 4)
+            .Sphere(0.1f).Fade(Gradient.Between(Color.white.WithAlpha(0.7f), Color.white.WithAlpha(0f)));
         return go;
     }
 }

@@ -16,94 +16,44 @@ namespace Gravetide.Game;
 public static partial class ProjectileEffects
 {
     /// <summary>A short yellow flash at a gun's muzzle.</summary>
-    public static Template MuzzleFlash { get; private set; } = null!;
+    public static Template MuzzleFlash => EffectKit.Registered(PATH + "MuzzleFlash");
     /// <summary>A glow gathering in front of a gun while a volley charges (looping until stopped).</summary>
-    public static Template ChargeGlow { get; private set; } = null!;
+    public static Template ChargeGlow => EffectKit.Registered(PATH + "ChargeGlow");
 
     public static void RegisterAttacks(Runtime rt)
     {
-        MuzzleFlash = Add(rt, "MuzzleFlash", BuildMuzzleFlash);
-        ChargeGlow = Add(rt, "ChargeGlow", BuildChargeGlow);
+        Add(rt, "MuzzleFlash", BuildMuzzleFlash);
+        Add(rt, "ChargeGlow", BuildChargeGlow);
     }
 
     private static GameObject BuildMuzzleFlash()
     {
-        var ps = NewSystem("MuzzleFlash", null, out var go);
-        ps.main.duration = 0.15f;
-        ps.main.startLifetime = new MinMaxCurve(0.08f, 0.14f);
-        ps.main.startSpeed = new MinMaxCurve(1f, 3f);
-        ps.main.startSize = new MinMaxCurve(0.25f, 0.45f);
-        ps.main.startColor = new MinMaxGradient(Color.FromHex("#FFF2A8"), Color.FromHex("#FF9A2E"));
-        ps.emission.AddBurst(0f, 6);
-        ps.shape.shapeType = ParticleSystemShapeType.Cone;
-        ps.shape.angle = 20f;
-        ps.shape.radius = 0.05f;
-        ps.colorOverLifetime.enabled = true;
-        ps.colorOverLifetime.color = Gradient.FadeOut(Color.white);
-        ps.render.additive = true;
+        EffectKit.NewSystem("MuzzleFlash", null, out var go)
+            .Spray(0.15f, new MinMaxCurve(0.08f, 0.14f), new MinMaxCurve(1f, 3f), new MinMaxCurve(0.25f, 0.45f), new MinMaxGradient(Color.FromHex("#FFF2A8"), Color.FromHex("#FF9A2E")), 6)
+            .Cone(20f, 0.05f).Fade().Glow();
         return go;
     }
 
     private static GameObject BuildChargeGlow()
     {
-        var ps = NewSystem("ChargeGlow", null, out var go);
-        ps.main.loop = true;
-        ps.main.duration = 0.5f;
-        ps.main.startLifetime = 0.35f;
-        ps.main.startSpeed = -2.2f; // drawn inward
-        ps.main.startSize = new MinMaxCurve(0.12f, 0.22f);
-        ps.main.startColor = new MinMaxGradient(Color.FromHex("#FFE27A"), Color.FromHex("#FF7A1C"));
-        ps.emission.rateOverTime = 40f;
-        ps.shape.shapeType = ParticleSystemShapeType.Sphere;
-        ps.shape.radius = 0.7f;
-        ps.shape.radiusThickness = 0f;
-        ps.colorOverLifetime.enabled = true;
-        ps.colorOverLifetime.color = Gradient.Between(Color.white.WithAlpha(0.2f), Color.white);
-        ps.render.additive = true;
+        // drawn inward
+        EffectKit.NewSystem("ChargeGlow", null, out var go)
+            .Start(0.5f, 0.35f, -2.2f, new MinMaxCurve(0.12f, 0.22f), new MinMaxGradient(Color.FromHex("#FFE27A"), Color.FromHex("#FF7A1C"))).Stream(40f)
+            .Sphere(0.7f, thickness: 0f).Fade(Gradient.Between(Color.white.WithAlpha(0.2f), Color.white)).Glow();
 
-        var core = NewSystem("Core", go.transform, out _);
-        core.main.loop = true;
-        core.main.duration = 0.5f;
-        core.main.startLifetime = 0.3f;
-        core.main.startSpeed = 0f;
-        core.main.startSize = new MinMaxCurve(0.45f, 0.6f);
-        core.main.startColor = Color.FromHex("#FFF6C8");
-        core.emission.rateOverTime = 20f;
+        var core = EffectKit.NewSystem("Core", go.transform)
+            .Start(0.5f, 0.3f, 0f, new MinMaxCurve(0.45f, 0.6f), Color.FromHex("#FFF6C8")).Stream(20f).Fade().Glow();
         core.shape.enabled = false;
-        core.colorOverLifetime.enabled = true;
-        core.colorOverLifetime.color = Gradient.FadeOut(Color.white);
-        core.render.additive = true;
         return go;
     }
 
     // ---- effects inside attack templates ---------------------------------------------------------------
 
-    /// <summary>A particle system on a new child of <paramref name="parent"/>, in world space, played by its owner.</summary>
-    internal static ParticleSystem Child(string name, Transform parent, Vector3 localPosition, Vector3? euler = null)
-    {
-        var ps = NewSystem(name, parent, out var go);
-        go.transform.localPosition = localPosition;
-        if (euler.HasValue) go.transform.localRotation = MathUtil.FromEuler(euler.Value);
-        return ps;
-    }
-
     /// <summary>Violet sparks drawn in to the witch's hands while she charges (looping until stopped).</summary>
     internal static ParticleSystem WitchReady(Transform parent)
-    {
-        var ps = Child("Ready", parent, Vector3.Zero);
-        ps.main.loop = true;
-        ps.main.duration = 0.5f;
-        ps.main.startLifetime = 0.3f;
-        ps.main.startSpeed = -2.5f;
-        ps.main.startSize = new MinMaxCurve(0.1f, 0.2f);
-        ps.main.startColor = new MinMaxGradient(Color.FromHex("#E2A8FF"), Color.FromHex("#7A2AE0"));
-        ps.emission.rateOverTime = 50f;
-        ps.shape.shapeType = ParticleSystemShapeType.Sphere;
-        ps.shape.radius = 0.8f;
-        ps.shape.radiusThickness = 0f;
-        ps.render.additive = true;
-        return ps;
-    }
+        => EffectKit.Child("Ready", parent, Vector3.Zero)
+            .Start(0.5f, 0.3f, -2.5f, new MinMaxCurve(0.1f, 0.2f), new MinMaxGradient(Color.FromHex("#E2A8FF"), Color.FromHex("#7A2AE0"))).Stream(50f)
+            .Sphere(0.8f, thickness: 0f).Glow();
 
     /// <summary>
     /// The bolt: a white-violet column from the sky with a flash on the ground (<paramref name="strike"/> is
@@ -111,215 +61,105 @@ public static partial class ProjectileEffects
     /// </summary>
     internal static ParticleSystem WitchThunder(Transform parent, out ParticleSystem strike)
     {
-        var ps = Child("Thunder", parent, Vector3.Zero);
-        ps.main.duration = 0.45f;
-        ps.main.startLifetime = new MinMaxCurve(0.15f, 0.3f);
-        ps.main.startSpeed = 0f;
-        ps.main.startSize = new MinMaxCurve(0.3f, 0.55f);
-        ps.main.startColor = new MinMaxGradient(Color.FromHex("#FFFFFF"), Color.FromHex("#C690FF"));
+        var ps = EffectKit.Child("Thunder", parent, Vector3.Zero)
+            .Start(0.45f, new MinMaxCurve(0.15f, 0.3f), 0f, new MinMaxCurve(0.3f, 0.55f), new MinMaxGradient(Color.FromHex("#FFFFFF"), Color.FromHex("#C690FF")))
+            .Fade().Glow();
         ps.emission.AddBurst(0f, 14).AddBurst(0.08f, 10);
         ps.shape.shapeType = ParticleSystemShapeType.Box;
         ps.shape.scale = new Vector3(0.25f, 7f, 0.25f);
         ps.shape.position = new Vector3(0f, 3.5f, 0f);
-        ps.colorOverLifetime.enabled = true;
-        ps.colorOverLifetime.color = Gradient.FadeOut(Color.white);
-        ps.render.additive = true;
 
-        var flash = Child("Flash", ps.transform, new Vector3(0f, 0.05f, 0f));
-        flash.main.duration = 0.4f;
-        flash.main.startLifetime = 0.4f;
-        flash.main.startSpeed = 0f;
-        flash.main.startSize = 2.4f;
-        flash.main.startColor = Color.FromHex("#D6B0FF");
-        flash.main.maxParticles = 1;
-        flash.emission.AddBurst(0f, 1);
-        flash.shape.enabled = false;
-        flash.sizeOverLifetime.enabled = true;
-        flash.sizeOverLifetime.size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 0.4f, 1f, 1.2f));
-        flash.colorOverLifetime.enabled = true;
-        flash.colorOverLifetime.color = Gradient.FadeOut(Color.white);
-        flash.render.renderMode = ParticleSystemRenderMode.HorizontalBillboard;
-        flash.render.additive = true;
+        EffectKit.Child("Flash", ps.transform, new Vector3(0f, 0.05f, 0f)).Ring(0.4f, 0.4f, 2.4f, Color.FromHex("#D6B0FF"), 0.4f, 1.2f, additive: true);
 
         // pitched down: the particle leaves along its local forward, straight down through the spot
-        strike = Child("Strike", ps.transform, new Vector3(0f, 3f, 0f), new Vector3(90f, 0f, 0f));
+        strike = EffectKit.Child("Strike", ps.transform, new Vector3(0f, 3f, 0f), new Vector3(90f, 0f, 0f))
+            .Start(0.3f, 0.24f, 25f, 1.2f, Color.FromHex("#FFFFFF")).Streaks(0.12f).Glow().ReportsEntries();
         strike.main.ruleRandom = true;
-        strike.main.duration = 0.3f;
-        strike.main.startLifetime = 0.24f;
-        strike.main.startSpeed = 25f;
-        strike.main.startSize = 1.2f;
-        strike.main.startColor = Color.FromHex("#FFFFFF");
         strike.main.maxParticles = 1;
         strike.emission.AddBurst(0f, 1);
         strike.shape.enabled = false;
-        strike.render.renderMode = ParticleSystemRenderMode.Stretch;
-        strike.render.lengthScale = 0.12f;
-        strike.render.additive = true;
-        strike.trigger.enabled = true;
-        strike.trigger.enter = ParticleSystemOverlapAction.Callback;
-        strike.trigger.exit = ParticleSystemOverlapAction.Ignore;
         return ps;
     }
 
     /// <summary>White-blue sparks and a flash bursting out around the witch's hands.</summary>
     internal static ParticleSystem WitchElectric(Transform parent, float radius)
     {
-        var ps = Child("Electric", parent, Vector3.Zero);
-        ps.main.duration = 0.5f;
-        ps.main.startLifetime = new MinMaxCurve(0.25f, 0.45f);
-        ps.main.startSpeed = new MinMaxCurve(2.5f * radius, 4f * radius);
-        ps.main.startSize = new MinMaxCurve(0.25f, 0.45f);
-        ps.main.startColor = new MinMaxGradient(Color.FromHex("#FFFFFF"), Color.FromHex("#7AF0FF"));
-        ps.emission.AddBurst(0f, 40).AddBurst(0.15f, 30);
-        ps.shape.shapeType = ParticleSystemShapeType.Sphere;
-        ps.shape.radius = 0.2f;
-        ps.colorOverLifetime.enabled = true;
-        ps.colorOverLifetime.color = Gradient.FadeOut(Color.white);
-        ps.render.renderMode = ParticleSystemRenderMode.Stretch;
-        ps.render.lengthScale = 0.14f;
-        ps.render.additive = true;
+        var ps = EffectKit.Child("Electric", parent, Vector3.Zero)
+            .Spray(0.5f, new MinMaxCurve(0.25f, 0.45f), new MinMaxCurve(2.5f * radius, 4f * radius), new MinMaxCurve(0.25f, 0.45f), new MinMaxGradient(Color.FromHex("#FFFFFF"), Color.FromHex("#7AF0FF")), 40)
+            .Sphere(0.2f).Fade().Streaks(0.14f).Glow();
+        ps.emission.AddBurst(0.15f, 30);
 
-        var glow = Child("Glow", ps.transform, Vector3.Zero);
-        glow.main.duration = 0.5f;
-        glow.main.startLifetime = 0.45f;
-        glow.main.startSpeed = 0f;
-        glow.main.startSize = 2.2f * radius;
-        glow.main.startColor = Color.FromHex("#B8F4FF").WithAlpha(0.7f);
-        glow.main.maxParticles = 1;
-        glow.emission.AddBurst(0f, 1);
-        glow.shape.enabled = false;
-        glow.sizeOverLifetime.enabled = true;
-        glow.sizeOverLifetime.size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 0.5f, 1f, 1f));
-        glow.colorOverLifetime.enabled = true;
-        glow.colorOverLifetime.color = Gradient.FadeOut(Color.white);
-        glow.render.additive = true;
+        EffectKit.Child("Glow", ps.transform, Vector3.Zero).Flash(0.5f, 0.45f, 2.2f * radius, Color.FromHex("#B8F4FF").WithAlpha(0.7f), 0.5f, 1f);
+        return ps;
+    }
+
+    /// <summary>
+    /// Pieces that fly straight out at <paramref name="speed"/> and live just long enough to cover
+    /// <paramref name="reach"/>, their jitter drawn from the rule random source (they decide hits).
+    /// </summary>
+    private static ParticleSystem Reaching(string name, Transform parent, float duration, float speed, float reach, MinMaxGradient color)
+    {
+        var ps = EffectKit.Child(name, parent, Vector3.Zero).Start(duration, reach / speed, speed, new MinMaxCurve(0.5f, 0.6f), color);
+        ps.main.ruleRandom = true;
         return ps;
     }
 
     /// <summary>Golden notes played out in a narrow stream along the conductor's facing; each one that reaches the survivor is reported.</summary>
     internal static ParticleSystem NoteStream(Transform parent, float reach)
     {
-        var ps = Child("Notes", parent, Vector3.Zero);
-        ps.main.ruleRandom = true;
-        ps.main.duration = 1.4f;
-        const float speed = 4.5f;
-        ps.main.startLifetime = reach / speed;
-        ps.main.startSpeed = speed;
-        ps.main.startSize = new MinMaxCurve(0.5f, 0.6f);
-        ps.main.startColor = new MinMaxGradient(Color.FromHex("#FFE27A"), Color.FromHex("#FFB03A"));
+        var ps = Reaching("Notes", parent, 1.4f, 4.5f, reach, new MinMaxGradient(Color.FromHex("#FFE27A"), Color.FromHex("#FFB03A")))
+            .Stream(6f, loop: false).Cone(5f, 0.1f).Fade(EffectKit.WhiteFade((1f, 0f), (1f, 0.8f), (0f, 1f))).ReportsEntries();
         ps.render.material = new Material { mainTexture = ProjectileLooks.NotePicture() };
-        ps.emission.rateOverTime = 6f;
-        ps.shape.shapeType = ParticleSystemShapeType.Cone;
-        ps.shape.angle = 5f;
-        ps.shape.radius = 0.1f;
-        ps.colorOverLifetime.enabled = true;
-        ps.colorOverLifetime.color = new Gradient().SetKeys(
-            new[] { new GradientColorKey(Color.white, 0f), new GradientColorKey(Color.white, 1f) },
-            new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.8f), new GradientAlphaKey(0f, 1f) });
-        ps.trigger.enabled = true;
-        ps.trigger.enter = ParticleSystemOverlapAction.Callback;
-        ps.trigger.exit = ParticleSystemOverlapAction.Ignore;
 
-        var glow = Child("Glow", ps.transform, Vector3.Zero);
-        glow.main.duration = 1.4f;
-        glow.main.startLifetime = 0.5f;
-        glow.main.startSpeed = 1f;
-        glow.main.startSize = new MinMaxCurve(0.15f, 0.3f);
-        glow.main.startColor = Color.FromHex("#FFF6C8");
-        glow.emission.rateOverTime = 16f;
+        var glow = EffectKit.Child("Glow", ps.transform, Vector3.Zero)
+            .Start(1.4f, 0.5f, 1f, new MinMaxCurve(0.15f, 0.3f), Color.FromHex("#FFF6C8")).Stream(16f, loop: false).Fade().Glow();
         glow.shape.shapeType = ParticleSystemShapeType.Cone;
         glow.shape.angle = 20f;
-        glow.colorOverLifetime.enabled = true;
-        glow.colorOverLifetime.color = Gradient.FadeOut(Color.white);
-        glow.render.additive = true;
         return ps;
     }
 
     /// <summary>A spray of violet cards flung ahead; each card that reaches the survivor is reported.</summary>
     internal static ParticleSystem CardSpray(Transform parent, float reach)
     {
-        var ps = Child("Cards", parent, Vector3.Zero);
-        ps.main.ruleRandom = true;
-        ps.main.duration = 0.9f;
-        const float speed = 6f;
-        ps.main.startLifetime = reach / speed;
-        ps.main.startSpeed = speed;
-        ps.main.startSize = new MinMaxCurve(0.5f, 0.6f);
+        var ps = Reaching("Cards", parent, 0.9f, 6f, reach, new MinMaxGradient(Color.FromHex("#FFFFFF"), Color.FromHex("#E8D4F4")))
+            .Cone(22f, 0.15f).ReportsEntries();
         ps.main.startRotation = new MinMaxCurve(0f, 360f);
-        ps.main.startColor = new MinMaxGradient(Color.FromHex("#FFFFFF"), Color.FromHex("#E8D4F4"));
         ps.render.material = new Material { mainTexture = ProjectileLooks.CardPicture() };
         ps.emission.AddBurst(0f, 6).AddBurst(0.3f, 6).AddBurst(0.6f, 6);
-        ps.shape.shapeType = ParticleSystemShapeType.Cone;
-        ps.shape.angle = 22f;
-        ps.shape.radius = 0.15f;
         ps.rotationOverLifetime.enabled = true;
         ps.rotationOverLifetime.angularVelocity = new MinMaxCurve(-360f, 360f);
-        ps.trigger.enabled = true;
-        ps.trigger.enter = ParticleSystemOverlapAction.Callback;
-        ps.trigger.exit = ParticleSystemOverlapAction.Ignore;
         return ps;
     }
 
     /// <summary>Flames whirling in a ring around the torch (looping until stopped).</summary>
     internal static ParticleSystem FlameSpin(Transform parent, float radius)
     {
-        var ps = Child("Flames", parent, Vector3.Zero, new Vector3(90f, 0f, 0f));
-        ps.main.loop = true;
-        ps.main.duration = 1f;
-        ps.main.startLifetime = new MinMaxCurve(0.35f, 0.6f);
-        ps.main.startSpeed = new MinMaxCurve(0.5f, 1.2f);
-        ps.main.startSize = new MinMaxCurve(0.35f, 0.7f);
-        ps.main.startColor = new MinMaxGradient(Color.FromHex("#FFD25A"), Color.FromHex("#FF4A10"));
+        var ps = EffectKit.Child("Flames", parent, Vector3.Zero, new Vector3(90f, 0f, 0f))
+            .Start(1f, new MinMaxCurve(0.35f, 0.6f), new MinMaxCurve(0.5f, 1.2f), new MinMaxCurve(0.35f, 0.7f), new MinMaxGradient(Color.FromHex("#FFD25A"), Color.FromHex("#FF4A10"))).Stream(70f)
+            .Fade(Gradient.Between(Color.white, Color.FromHex("#5A1A10").WithAlpha(0f))).Grow(1f, 0.3f).Glow();
         ps.main.gravityModifier = -0.25f;
-        ps.emission.rateOverTime = 70f;
         ps.shape.shapeType = ParticleSystemShapeType.Circle;
         ps.shape.radius = radius;
         ps.shape.radiusThickness = 0.6f;
-        ps.colorOverLifetime.enabled = true;
-        ps.colorOverLifetime.color = Gradient.Between(Color.white, Color.FromHex("#5A1A10").WithAlpha(0f));
-        ps.sizeOverLifetime.enabled = true;
-        ps.sizeOverLifetime.size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 1f, 1f, 0.3f));
-        ps.render.additive = true;
         return ps;
     }
 
     /// <summary>A cone of snow blown along the yeti's facing (looping until stopped).</summary>
     internal static ParticleSystem SnowBreath(Transform parent, float reach)
     {
-        var ps = Child("Breath", parent, Vector3.Zero);
-        ps.main.loop = true;
-        ps.main.duration = 0.5f;
         const float speed = 7f;
-        ps.main.startLifetime = reach / speed;
-        ps.main.startSpeed = speed;
-        ps.main.startSize = new MinMaxCurve(0.25f, 0.6f);
-        ps.main.startColor = new MinMaxGradient(Color.FromHex("#FFFFFF"), Color.FromHex("#BFE4FF"));
-        ps.emission.rateOverTime = 90f;
-        ps.shape.shapeType = ParticleSystemShapeType.Cone;
-        ps.shape.angle = 14f;
-        ps.shape.radius = 0.15f;
-        ps.sizeOverLifetime.enabled = true;
-        ps.sizeOverLifetime.size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 0.6f, 1f, 1.8f));
-        ps.colorOverLifetime.enabled = true;
-        ps.colorOverLifetime.color = Gradient.FadeOut(Color.white);
-        return ps;
+        return EffectKit.Child("Breath", parent, Vector3.Zero)
+            .Start(0.5f, reach / speed, speed, new MinMaxCurve(0.25f, 0.6f), new MinMaxGradient(Color.FromHex("#FFFFFF"), Color.FromHex("#BFE4FF"))).Stream(90f)
+            .Cone(14f, 0.15f).Grow(0.6f, 1.8f).Fade();
     }
 
     /// <summary>The sparkle a crawling spark throws up (looping until stopped).</summary>
     internal static ParticleSystem Sparkle(Transform parent, Vector3 localPosition)
     {
-        var ps = Child("Sparkle", parent, localPosition);
-        ps.main.loop = true;
-        ps.main.duration = 0.5f;
-        ps.main.startLifetime = new MinMaxCurve(0.15f, 0.3f);
-        ps.main.startSpeed = new MinMaxCurve(1f, 2.5f);
-        ps.main.startSize = new MinMaxCurve(0.05f, 0.12f);
-        ps.main.startColor = new MinMaxGradient(Color.FromHex("#FFF2A8"), Color.FromHex("#FF9A2E"));
+        var ps = EffectKit.Child("Sparkle", parent, localPosition)
+            .Start(0.5f, new MinMaxCurve(0.15f, 0.3f), new MinMaxCurve(1f, 2.5f), new MinMaxCurve(0.05f, 0.12f), new MinMaxGradient(Color.FromHex("#FFF2A8"), Color.FromHex("#FF9A2E"))).Stream(30f)
+            .Sphere(0.08f).Glow();
         ps.main.gravityModifier = 0.6f;
-        ps.emission.rateOverTime = 30f;
-        ps.shape.shapeType = ParticleSystemShapeType.Sphere;
-        ps.shape.radius = 0.08f;
-        ps.render.additive = true;
         return ps;
     }
 }
