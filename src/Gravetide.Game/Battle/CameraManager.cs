@@ -13,7 +13,7 @@ namespace Gravetide.Game;
 /// </summary>
 public sealed class CameraManager : CSingleton<CameraManager>
 {
-    public static float DEFAULT_FOLLOW_SPEED = 10f;
+    public const float DEFAULT_FOLLOW_SPEED = 10f;
     /// <summary>Interpolation rate while panning to another target.</summary>
     public const float MOVE_FOLLOW_SPEED = 2f;
     public const float MIN_X = -13f, MAX_X = 13f;

@@ -17,7 +17,7 @@ public static class CSingletonRegistry
 /// <summary>
 /// Base of every manager: found in the loaded scenes or created on first use as an object named "@" + the
 /// type name. Managers that live for the whole process mark their object to survive scene changes when
-/// they are created. After the app has begun to quit, <see cref="Instance"/> yields null.
+/// they are created. <see cref="Instance"/> finds or creates; <see cref="Existing"/> only finds.
 /// </summary>
 public abstract class CSingleton<T> : Component where T : CSingleton<T>, new()
 {
@@ -36,11 +36,15 @@ public abstract class CSingleton<T> : Component where T : CSingleton<T>, new()
     /// <summary>Whether this manager keeps its object across scene changes.</summary>
     protected virtual bool SurvivesSceneChanges => false;
 
-    public static T? Instance
+    /// <summary>
+    /// The live manager: found in the loaded scenes or created on first use. Never null while the game runs;
+    /// reading it after the app has begun to quit is a fault (code that may run then reads <see cref="Existing"/>).
+    /// </summary>
+    public static T Instance
     {
         get
         {
-            if (isClosedApp) return null;
+            if (isClosedApp) throw new InvalidOperationException($"{typeof(T).Name} is gone: the app is quitting (read {typeof(T).Name}.Existing)");
             // the common case, many times a frame: the instance is there and alive; no lock for that
             var known = Volatile.Read(ref instance);
             if (known != null && known.IsAlive()) return known;
@@ -62,8 +66,22 @@ public abstract class CSingleton<T> : Component where T : CSingleton<T>, new()
         }
     }
 
-    /// <summary>True when an instance exists right now (never creates one).</summary>
-    public static bool HasInstance => !isClosedApp && instance.IsAlive();
+    /// <summary>
+    /// The live manager when there is one, else null; never creates one. For code that must not bring a manager
+    /// to life: shutdown and destruction, views that only read one if present. Null after the app has begun to quit.
+    /// </summary>
+    public static T? Existing
+    {
+        get
+        {
+            if (isClosedApp) return null;
+            var known = Volatile.Read(ref instance);
+            return known.IsAlive() ? known : null;
+        }
+    }
+
+    /// <summary>The older spelling of <c>Existing != null</c>, kept while the last callers move over.</summary>
+    public static bool HasInstance => Existing != null;
 
     /// <summary>Forces creation.</summary>
     public static void Create() => _ = Instance;
@@ -74,7 +92,7 @@ public abstract class CSingleton<T> : Component where T : CSingleton<T>, new()
         if (SurvivesSceneChanges && instance == this) GameObject.DontDestroyOnLoad(gameObject);
     }
 
-    /// <summary>The app is quitting: from now on <see cref="Instance"/> yields null.</summary>
+    /// <summary>The app is quitting: from now on <see cref="Existing"/> yields null and <see cref="Instance"/> may not be read.</summary>
     protected override void OnApplicationQuit()
     {
         isClosedApp = true;

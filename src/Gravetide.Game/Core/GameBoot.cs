@@ -56,6 +56,9 @@ public static class GameBoot
             LogFile = FileLogSink.TryOpen(Path.Combine(options.DataFolder, LogFileRelative));
             if (LogFile != null) Log.AddSink(LogFile);
         }
+        // the holders the advertising thread reads or flips are made here, on the main thread
+        _ = GameSettings.Of(rt);
+        InGameUIManager.IsPossibleShowPopupPause = true;
         rt.Random.Reseed(options.Seed);
         rt.Resources.RootFolder = ResourcesFolder;
         GameContent.Register(rt);

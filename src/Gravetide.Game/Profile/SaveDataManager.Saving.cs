@@ -108,7 +108,7 @@ public sealed partial class SaveDataManager
     {
         if (writer == null) return;
         // a headless run must not depend on the writer's timing: the write of the previous frame is waited for
-        if (GameSettings.SaveWaitsForWriterEachFrame) writer.WaitIdle(FlushTimeout);
+        if (GameSettings.Current.SaveWaitsForWriterEachFrame) writer.WaitIdle(FlushTimeout);
         CollectResults();
         if (dirty && (!failing || Now() >= nextAttemptAt)) Submit();
         if (pendingNotice != null) ShowNotice(pendingNotice);

@@ -45,9 +45,9 @@ public sealed class ADXManager : CSingleton<ADXManager>
     {
         base.Awake();
         runtime = Runtime.Current;
-        appId = GameSettings.AdAppId;
-        rewardAdUnitId = GameSettings.AdRewardUnitId;
-        TEST_DEVICE_ID = GameSettings.AdTestDeviceId;
+        appId = GameSettings.Current.AdAppId;
+        rewardAdUnitId = GameSettings.Current.AdRewardUnitId;
+        TEST_DEVICE_ID = GameSettings.Current.AdTestDeviceId;
         grantByTypeAction = GrantByType;
         invokeCallbackAction = InvokeCompleteCallback;
         resetPendingAction = ResetPending;

@@ -36,12 +36,23 @@ internal static class ZombieBattleLinks
     /// <summary>A zombie's blow reaches the survivor (PlayerController.TakeDamage(damage)); it is also reported to <see cref="SurvivorDamaged"/>.</summary>
     public static void DamageSurvivor(PlayerController player, int damage)
     {
-        SurvivorDamaged?.Invoke(player, damage);
+        Runtime.CurrentOrNull?.TryService<SurvivorBlowWatch>()?.Report(player, damage);
         if (player.IsAlive()) player.TakeDamage(damage);
     }
 
     /// <summary>Every blow handed to the survivor, with its damage (watched by the zombie tests).</summary>
-    internal static event Action<PlayerController, int>? SurvivorDamaged;
+    internal static event Action<PlayerController, int>? SurvivorDamaged
+    {
+        add => Runtime.Current.Service(static _ => new SurvivorBlowWatch()).damaged += value;
+        remove { if (Runtime.CurrentOrNull?.TryService<SurvivorBlowWatch>() is { } w) w.damaged -= value; }
+    }
+
+    /// <summary>The watchers of the running game's blows (there is none until someone watches).</summary>
+    private sealed class SurvivorBlowWatch
+    {
+        public Action<PlayerController, int>? damaged;
+        public void Report(PlayerController player, int damage) => damaged?.Invoke(player, damage);
+    }
 
     /// <summary>A named or boss zombie arrives: a speech bubble over its head (InGameUIManager.ShowDialogBox(topTr)).</summary>
     public static void ShowDialogBox(Transform? topTr)

@@ -23,10 +23,21 @@ public sealed class InGameUIManager : CSingleton<InGameUIManager>
     public const string LOG_NO_POPUP = "InGameUIManager: the battle canvas has no {0}; the battle goes on without it";
     public const string LOG_NO_GAUGE = "InGameUIManager: the battle canvas has no gauge for the {0} buff; it cannot be timed";
 
-    /// <summary>Whether the pause popup may open (false while an advertisement shows); every battle starts with it true.</summary>
-    public static volatile bool IsPossibleShowPopupPause = true;
+    /// <summary>
+    /// Whether the pause popup may open (false while an advertisement shows); every battle starts with it true.
+    /// Kept by the running game (the advertising thread may flip it; the boot makes its holder on the main thread).
+    /// </summary>
+    public static bool IsPossibleShowPopupPause
+    {
+        get => PauseGate.Of(Runtime.Current).possible;
+        set => PauseGate.Of(Runtime.Current).possible = value;
+    }
 
-    static InGameUIManager() => CSingletonRegistry.Add(static () => IsPossibleShowPopupPause = true);
+    private sealed class PauseGate
+    {
+        public volatile bool possible = true;
+        public static PauseGate Of(Runtime rt) => rt.Service(static _ => new PauseGate());
+    }
 
     /// <summary>The kill gauge is full (and at the battle's start): an ability choice is offered before the next wave.</summary>
     public bool isPossibleChoiceRandomAbility = true;
