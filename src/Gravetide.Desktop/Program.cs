@@ -311,7 +311,7 @@ public sealed class PopupPreview
     {
         if (done) return;
         var scene = GameScene.Current;
-        var ui = InGameUIManager.HasInstance ? InGameUIManager.Instance : null;
+        var ui = InGameUIManager.Existing;
         if (scene == null || ui?.p_AdBuff == null || !ui.p_AdBuff.IsShown) return;
         done = true;
         if (popup == "AdBuff") return;

@@ -56,9 +56,7 @@ public static class GameBoot
             LogFile = FileLogSink.TryOpen(Path.Combine(options.DataFolder, LogFileRelative));
             if (LogFile != null) Log.AddSink(LogFile);
         }
-        // the holders the advertising thread reads or flips are made here, on the main thread
-        _ = GameSettings.Of(rt);
-        InGameUIManager.IsPossibleShowPopupPause = true;
+        _ = GameSettings.Of(rt); // made here, on the main thread, before any other thread may read it
         rt.Random.Reseed(options.Seed);
         rt.Resources.RootFolder = ResourcesFolder;
         GameContent.Register(rt);
@@ -70,7 +68,7 @@ public static class GameBoot
 
         if (options.Stage is int stage)
         {
-            var sm = StageManager.Instance!;
+            var sm = StageManager.Instance;
             sm.CurrentStageMode = options.Mode;
             sm.SelectedStageNumber = stage;
             var scene = StageManager.SceneNameOf(stage);
@@ -89,10 +87,10 @@ public static class GameBoot
     /// <summary>The developer's weapon: owned, at its last level, selected (kept in the profile like any choice).</summary>
     public static void CarryWeapon(int index)
     {
-        var weapons = WeaponManager.Instance!;
+        var weapons = WeaponManager.Instance;
         var slot = weapons.GetMainWeaponSlotData(index);
         if (slot == null) { Log.Error($"--weapon {index}: there is no such weapon; the profile's weapon is kept"); return; }
-        var save = SaveDataManager.Instance!;
+        var save = SaveDataManager.Instance;
         if (!save.CWeaponList.Exists(w => w.index == index)) save.UnlockWeapon(index);
         save.UpgradeWeapon(index, KDefine.WEAPON_MAX_LEVEL);
         save.SelectedWeaponIndex = index;

@@ -209,7 +209,7 @@ public sealed class ADXManager : CSingleton<ADXManager>
     }
 
     /// <summary>The game manager if it exists (never creates one off the main thread).</summary>
-    private static GameManager? Game() => GameManager.HasInstance ? GameManager.Instance : null;
+    private static GameManager? Game() => GameManager.Existing;
 
     // ----- main thread -----
 
@@ -252,7 +252,7 @@ public sealed class ADXManager : CSingleton<ADXManager>
                 else scene.RevivePlayerFromContinue();
                 break;
             case RewardedADType.GameResultIncreaseReward:
-                if (InGameUIManager.HasInstance) InGameUIManager.Instance!.IncreaseResultReward();
+                if (InGameUIManager.Existing is { } ui) ui.IncreaseResultReward();
                 else Log.Warning($"Rewarded advertisement {type}: no battle HUD; nothing granted");
                 break;
             default:
@@ -279,15 +279,10 @@ public sealed class ADXManager : CSingleton<ADXManager>
     private static void GrantEnergy()
     {
         var save = SaveDataManager.Instance;
-        if (save == null)
-        {
-            Log.Warning($"Rewarded advertisement {RewardedADType.PurchaseAP}: no profile; nothing granted");
-            return;
-        }
         save.ChargeAPADWatchedCount += 1;
         save.LastChargeAPADWatchedTime = GameClock.Now;
         save.CurrentActivePower += KDefine.WATCHED_AD_AP_INCREASE_VALUE;
-        GoodsManager.Instance?.GoodsInteraction(GoodsType.Energy, KDefine.WATCHED_AD_AP_INCREASE_VALUE, Vector2.Zero);
+        GoodsManager.Instance.GoodsInteraction(GoodsType.Energy, KDefine.WATCHED_AD_AP_INCREASE_VALUE, Vector2.Zero);
         Log.Info($"Rewarded advertisement {RewardedADType.PurchaseAP}: +{KDefine.WATCHED_AD_AP_INCREASE_VALUE} energy (views today: {save.ChargeAPADWatchedCount}); " +
                  $"{LobbyGrantNotWiredLog} beyond that (the energy popup's refresh)");
     }

@@ -103,7 +103,7 @@ public sealed class GooglePluginManager : CSingleton<GooglePluginManager>
         if (order == null)
         {
             Log.Error(VersionCheckFailedLog);
-            if (platform != null) platform.needUpdate = false;
+            platform.needUpdate = false;
             yield break;
         }
 
@@ -111,13 +111,13 @@ public sealed class GooglePluginManager : CSingleton<GooglePluginManager>
         if (order < 0)
         {
             Log.Info($"Store version {versionText} is newer than {Application.version}: update required");
-            PopupManager.Instance?.ShowAlertPopup(LocalizationManager.GetText("NOTICE_NEED_UPDATE"), () =>
+            PopupManager.Instance.ShowAlertPopup(LocalizationManager.GetText("NOTICE_NEED_UPDATE"), () =>
             {
                 Application.OpenURL(appUrl);
                 Application.Quit();
             });
             yield break; // needUpdate stays true: the intro waits for the update
         }
-        if (platform != null) platform.needUpdate = false;
+        platform.needUpdate = false;
     }
 }
