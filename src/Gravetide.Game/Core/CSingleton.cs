@@ -2,7 +2,10 @@ using Gravetide.Engine;
 
 namespace Gravetide.Game;
 
-/// <summary>Every singleton type registers how to forget its instance, so a new game world starts clean.</summary>
+/// <summary>
+/// Every singleton type registers how to forget its instance. A new game world needs no reset (each instance
+/// belongs to the world it was made in); this only lets a world forget its own managers at once.
+/// </summary>
 public static class CSingletonRegistry
 {
     private static readonly List<Action> resets = new();
@@ -10,7 +13,7 @@ public static class CSingletonRegistry
 
     internal static void Add(Action reset) { lock (gate) resets.Add(reset); }
 
-    /// <summary>Forgets every singleton instance and the quitting flags (a fresh runtime is about to start).</summary>
+    /// <summary>Forgets every singleton instance and the quitting flags.</summary>
     public static void ResetAll() { lock (gate) foreach (var r in resets) r(); }
 }
 
@@ -21,47 +24,65 @@ public static class CSingletonRegistry
 /// </summary>
 public abstract class CSingleton<T> : Component where T : CSingleton<T>, new()
 {
-    private static T? instance;
+    /// <summary>The one live instance and the game world it lives in, swapped as one.</summary>
+    private sealed class Slot(T instance, Runtime? world)
+    {
+        public readonly T instance = instance;
+        public readonly Runtime? world = world;
+    }
+
+    private static Slot? slot;
     private static readonly object syncObj = new();
-    private static bool isClosedApp;
+    // the game world that has begun to quit (another world, e.g. the next test's, is not quitting)
+    private static Runtime? closedApp;
 
     static CSingleton()
     {
         CSingletonRegistry.Add(static () =>
         {
-            lock (syncObj) { instance = null; isClosedApp = false; }
+            lock (syncObj) { slot = null; closedApp = null; }
         });
     }
 
     /// <summary>Whether this manager keeps its object across scene changes.</summary>
     protected virtual bool SurvivesSceneChanges => false;
 
+    private static bool IsClosedApp(Runtime? world) => world != null && ReferenceEquals(closedApp, world);
+
+    /// <summary>The instance of this game world, if it is alive (one of another world does not count).</summary>
+    private static T? LiveIn(Runtime? world)
+    {
+        var s = Volatile.Read(ref slot);
+        return s != null && ReferenceEquals(s.world, world) && s.instance.IsAlive() ? s.instance : null;
+    }
+
     /// <summary>
-    /// The live manager: found in the loaded scenes or created on first use. Never null while the game runs;
-    /// reading it after the app has begun to quit is a fault (code that may run then reads <see cref="Existing"/>).
+    /// The live manager: found in the loaded scenes or created on first use, so it is never null while the game
+    /// runs. After the app has begun to quit it is null and nothing is created: code that may run then (shutdown,
+    /// destruction) reads <see cref="Existing"/> instead.
     /// </summary>
     public static T Instance
     {
         get
         {
-            if (isClosedApp) throw new InvalidOperationException($"{typeof(T).Name} is gone: the app is quitting (read {typeof(T).Name}.Existing)");
+            var world = Runtime.CurrentOrNull;
+            if (IsClosedApp(world)) return null!;
             // the common case, many times a frame: the instance is there and alive; no lock for that
-            var known = Volatile.Read(ref instance);
-            if (known != null && known.IsAlive()) return known;
+            var known = LiveIn(world);
+            if (known != null) return known;
             lock (syncObj)
             {
-                if (!instance.IsAlive()) instance = null;
-                if (instance == null)
+                known = LiveIn(world);
+                if (known != null) return known;
+                var found = GameObject.FindObjectOfType<T>();
+                if (found == null)
                 {
-                    instance = GameObject.FindObjectOfType<T>();
-                    if (instance == null)
-                    {
-                        var go = new GameObject("@" + typeof(T).Name);
-                        var made = go.AddComponent<T>();
-                        instance ??= made;
-                    }
+                    var go = new GameObject("@" + typeof(T).Name);
+                    var made = go.AddComponent<T>();
+                    found = LiveIn(world) ?? made;
                 }
-                return instance;
+                if (!ReferenceEquals(LiveIn(world), found)) Volatile.Write(ref slot, new Slot(found, world));
+                return found;
             }
         }
     }
@@ -74,9 +95,8 @@ public abstract class CSingleton<T> : Component where T : CSingleton<T>, new()
     {
         get
         {
-            if (isClosedApp) return null;
-            var known = Volatile.Read(ref instance);
-            return known.IsAlive() ? known : null;
+            var world = Runtime.CurrentOrNull;
+            return IsClosedApp(world) ? null : LiveIn(world);
         }
     }
 
@@ -88,13 +108,19 @@ public abstract class CSingleton<T> : Component where T : CSingleton<T>, new()
 
     protected override void Awake()
     {
-        lock (syncObj) { if (!instance.IsAlive()) instance = (T)this; }
-        if (SurvivesSceneChanges && instance == this) GameObject.DontDestroyOnLoad(gameObject);
+        var world = Runtime.CurrentOrNull;
+        bool mine;
+        lock (syncObj)
+        {
+            if (LiveIn(world) == null) Volatile.Write(ref slot, new Slot((T)this, world));
+            mine = ReferenceEquals(LiveIn(world), this);
+        }
+        if (SurvivesSceneChanges && mine) GameObject.DontDestroyOnLoad(gameObject);
     }
 
-    /// <summary>The app is quitting: from now on <see cref="Existing"/> yields null and <see cref="Instance"/> may not be read.</summary>
+    /// <summary>The app is quitting: from now on <see cref="Instance"/> and <see cref="Existing"/> yield null.</summary>
     protected override void OnApplicationQuit()
     {
-        isClosedApp = true;
+        closedApp = Runtime.CurrentOrNull;
     }
 }

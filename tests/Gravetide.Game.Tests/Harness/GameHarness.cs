@@ -102,7 +102,6 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         try { GameBoot.Shutdown(Runtime); } catch { }
-        CSingletonRegistry.ResetAll();
         Engine.Log.ClearSinks();
         Runtime.ClearCurrent();
         try { Directory.Delete(DataDir, true); } catch { }
