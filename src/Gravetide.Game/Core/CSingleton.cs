@@ -3,8 +3,8 @@ using Gravetide.Engine;
 namespace Gravetide.Game;
 
 /// <summary>
-/// Every singleton type registers how to forget its instance. A new game world needs no reset (each instance
-/// belongs to the world it was made in); this only lets a world forget its own managers at once.
+/// Every singleton type registers how to forget its instance. A new game world needs no reset (each world keeps
+/// its own managers); this lets the running world forget its managers and its quitting flags at once.
 /// </summary>
 public static class CSingletonRegistry
 {
@@ -13,7 +13,7 @@ public static class CSingletonRegistry
 
     internal static void Add(Action reset) { lock (gate) resets.Add(reset); }
 
-    /// <summary>Forgets every singleton instance and the quitting flags.</summary>
+    /// <summary>Forgets every singleton instance of the running world and its quitting flags.</summary>
     public static void ResetAll() { lock (gate) foreach (var r in resets) r(); }
 }
 
@@ -24,79 +24,92 @@ public static class CSingletonRegistry
 /// </summary>
 public abstract class CSingleton<T> : Component where T : CSingleton<T>, new()
 {
-    /// <summary>The one live instance and the game world it lives in, swapped as one.</summary>
-    private sealed class Slot(T instance, Runtime? world)
+    /// <summary>The manager of one game world: its live instance and whether that world has begun to quit.</summary>
+    private sealed class Holder
     {
-        public readonly T instance = instance;
-        public readonly Runtime? world = world;
+        public T? instance;
+        public volatile bool closedApp;
     }
 
-    private static Slot? slot;
+    /// <summary>The holder of the world read last, so the many reads of a frame cost no lookup.</summary>
+    private sealed class LastRead(Runtime world, Holder holder)
+    {
+        public readonly Runtime world = world;
+        public readonly Holder holder = holder;
+    }
+
+    private static LastRead? lastRead;
     private static readonly object syncObj = new();
-    // the game world that has begun to quit (another world, e.g. the next test's, is not quitting)
-    private static Runtime? closedApp;
 
     static CSingleton()
     {
         CSingletonRegistry.Add(static () =>
         {
-            lock (syncObj) { slot = null; closedApp = null; }
+            lock (syncObj)
+            {
+                if (Runtime.CurrentOrNull?.TryService<Holder>() is { } h) { h.instance = null; h.closedApp = false; }
+            }
         });
     }
 
     /// <summary>Whether this manager keeps its object across scene changes.</summary>
     protected virtual bool SurvivesSceneChanges => false;
 
-    private static bool IsClosedApp(Runtime? world) => world != null && ReferenceEquals(closedApp, world);
-
-    /// <summary>The instance of this game world, if it is alive (one of another world does not count).</summary>
-    private static T? LiveIn(Runtime? world)
+    /// <summary>The holder of <paramref name="world"/>; made on first use when <paramref name="make"/>.</summary>
+    private static Holder? HolderOf(Runtime? world, bool make)
     {
-        var s = Volatile.Read(ref slot);
-        return s != null && ReferenceEquals(s.world, world) && s.instance.IsAlive() ? s.instance : null;
+        if (world == null) return null;
+        var last = Volatile.Read(ref lastRead);
+        if (last != null && ReferenceEquals(last.world, world)) return last.holder;
+        var h = make ? world.Service(static _ => new Holder()) : world.TryService<Holder>();
+        if (h != null) Volatile.Write(ref lastRead, new LastRead(world, h));
+        return h;
     }
 
     /// <summary>
-    /// The live manager: found in the loaded scenes or created on first use, so it is never null while the game
-    /// runs. After the app has begun to quit it is null and nothing is created: code that may run then (shutdown,
-    /// destruction) reads <see cref="Existing"/> instead.
+    /// The live manager of the running game world: found in the loaded scenes or created on first use, so it is
+    /// never null while the game runs. After the app has begun to quit it is null and nothing is created: code
+    /// that may run then (shutdown, destruction) reads <see cref="Existing"/> instead.
     /// </summary>
     public static T Instance
     {
         get
         {
-            var world = Runtime.CurrentOrNull;
-            if (IsClosedApp(world)) return null!;
+            var h = HolderOf(Runtime.Current, make: true)!;
+            if (h.closedApp) return null!;
             // the common case, many times a frame: the instance is there and alive; no lock for that
-            var known = LiveIn(world);
-            if (known != null) return known;
+            var known = Volatile.Read(ref h.instance);
+            if (known != null && known.IsAlive()) return known;
             lock (syncObj)
             {
-                known = LiveIn(world);
-                if (known != null) return known;
+                if (h.instance.IsAlive()) return h.instance!;
+                h.instance = null;
                 var found = GameObject.FindObjectOfType<T>();
                 if (found == null)
                 {
                     var go = new GameObject("@" + typeof(T).Name);
                     var made = go.AddComponent<T>();
-                    found = LiveIn(world) ?? made;
+                    found = h.instance.IsAlive() ? h.instance! : made;
                 }
-                if (!ReferenceEquals(LiveIn(world), found)) Volatile.Write(ref slot, new Slot(found, world));
+                Volatile.Write(ref h.instance, found);
                 return found;
             }
         }
     }
 
     /// <summary>
-    /// The live manager when there is one, else null; never creates one. For code that must not bring a manager
-    /// to life: shutdown and destruction, views that only read one if present. Null after the app has begun to quit.
+    /// The live manager of the running game world when there is one, else null; never creates one. For code that
+    /// must not bring a manager to life: shutdown and destruction, views that only read one if present. Null after
+    /// the app has begun to quit.
     /// </summary>
     public static T? Existing
     {
         get
         {
-            var world = Runtime.CurrentOrNull;
-            return IsClosedApp(world) ? null : LiveIn(world);
+            var h = HolderOf(Runtime.CurrentOrNull, make: false);
+            if (h == null || h.closedApp) return null;
+            var known = Volatile.Read(ref h.instance);
+            return known.IsAlive() ? known : null;
         }
     }
 
@@ -108,19 +121,19 @@ public abstract class CSingleton<T> : Component where T : CSingleton<T>, new()
 
     protected override void Awake()
     {
-        var world = Runtime.CurrentOrNull;
+        var h = HolderOf(Runtime.Current, make: true)!;
         bool mine;
         lock (syncObj)
         {
-            if (LiveIn(world) == null) Volatile.Write(ref slot, new Slot((T)this, world));
-            mine = ReferenceEquals(LiveIn(world), this);
+            if (!h.instance.IsAlive()) Volatile.Write(ref h.instance, (T)this);
+            mine = ReferenceEquals(h.instance, this);
         }
         if (SurvivesSceneChanges && mine) GameObject.DontDestroyOnLoad(gameObject);
     }
 
-    /// <summary>The app is quitting: from now on <see cref="Instance"/> and <see cref="Existing"/> yield null.</summary>
+    /// <summary>The app is quitting: from now on <see cref="Instance"/> and <see cref="Existing"/> yield null in this world.</summary>
     protected override void OnApplicationQuit()
     {
-        closedApp = Runtime.CurrentOrNull;
+        if (HolderOf(Runtime.CurrentOrNull, make: true) is { } h) h.closedApp = true;
     }
 }

@@ -53,4 +53,32 @@ public class RuntimeSettingsTests
         Assert.True(InGameUIManager.IsPossibleShowPopupPause);
         Assert.DoesNotContain(second.Analytics.Captured, e => e.Name == "first_game_only");
     }
+
+    [Fact]
+    public void AManagerBelongsToTheWorldItWasMadeIn()
+    {
+        try
+        {
+            var first = Runtime.StartNew();
+            Assert.Null(BattleUIManager.Existing);
+            var firsts = BattleUIManager.Instance;
+            Assert.Same(firsts, BattleUIManager.Existing);
+
+            var second = Runtime.StartNew();
+            Assert.Null(BattleUIManager.Existing); // the first world's manager is not this one's
+            var seconds = BattleUIManager.Instance;
+            Assert.NotSame(firsts, seconds);
+            Assert.Equal("@BattleUIManager", seconds.gameObject.name);
+
+            first.MakeCurrent();
+            Assert.Same(firsts, BattleUIManager.Instance);
+            first.NotifyQuit();
+            Assert.Null(BattleUIManager.Instance);
+            Assert.Null(BattleUIManager.Existing);
+
+            second.MakeCurrent(); // the first world quitting does not end the second
+            Assert.Same(seconds, BattleUIManager.Existing);
+        }
+        finally { Runtime.ClearCurrent(); }
+    }
 }
