@@ -192,8 +192,6 @@ public sealed class WeaponField : IDisposable
 
     public void Dispose()
     {
-        CGameSceneManager.playerController = null;
-        CGameSceneManager.playerStatusController = null;
         Engine.Log.ClearSinks();
         Runtime.ClearCurrent();
         try { Directory.Delete(dataDir, true); } catch { }

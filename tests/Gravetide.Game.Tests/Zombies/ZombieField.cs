@@ -153,8 +153,6 @@ public sealed class ZombieField : IDisposable
     public void Dispose()
     {
         ZombieBattleLinks.SurvivorDamaged -= onBlow;
-        CGameSceneManager.playerController = null;
-        CGameSceneManager.playerStateController = null;
         Engine.Log.ClearSinks();
         Runtime.ClearCurrent();
         try { Directory.Delete(dataDir, true); } catch { }
