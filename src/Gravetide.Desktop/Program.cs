@@ -72,9 +72,9 @@ public static class Program
             SystemLanguage = opts.Language ?? DesktopDevice.DetectLanguage(),
             AppVersion = AppVersion(),
         };
-        if (opts.StoreUrl != null) GameSettings.StorePageUrl = opts.StoreUrl;
-
         var rt = Runtime.StartNew(device, opts.Seed);
+        var settings = GameSettings.Of(rt);
+        if (opts.StoreUrl != null) settings.StorePageUrl = opts.StoreUrl;
         // the window's fonts are looked at before the game picks its language: one it cannot draw reads English
         FontLibrary? fonts = null;
         if (!opts.Headless)
@@ -87,7 +87,7 @@ public static class Program
             LanguageDisplay.Install(rt, drawn.CanDraw);
         }
         // the window never waits for the disk; a headless run waits so that it replays exactly
-        GameSettings.SaveWaitsForWriterEachFrame = opts.Headless;
+        settings.SaveWaitsForWriterEachFrame = opts.Headless;
         if (opts.Clock != null && !opts.Headless) Log.Warning("--clock is used with --headless only; the window keeps the local clock");
         var headless = opts.Headless ? new HeadlessHost(rt, opts.Clock) : null;
         try
@@ -311,7 +311,7 @@ public sealed class PopupPreview
     {
         if (done) return;
         var scene = GameScene.Current;
-        var ui = InGameUIManager.HasInstance ? InGameUIManager.Instance : null;
+        var ui = InGameUIManager.Existing;
         if (scene == null || ui?.p_AdBuff == null || !ui.p_AdBuff.IsShown) return;
         done = true;
         if (popup == "AdBuff") return;

@@ -45,8 +45,8 @@ public sealed class BattleFirepowerScenario : IBenchScenario
     {
         string caseName = immortal ? "battle_firepower_hits_only" : $"battle_firepower_x{factor}";
         var data = Path.Combine(Path.GetTempPath(), "gravetide-bench-firepower-" + Environment.ProcessId + "-" + factor);
-        GameSettings.StorePageUrl = "http://127.0.0.1:9/store";
         var rt = Runtime.StartNew(new HeadlessDevice(data), 11);
+        GameSettings.Of(rt).StorePageUrl = "http://127.0.0.1:9/store";
         GameBoot.Boot(rt, new BootOptions { DataFolder = data, Stage = 1, WriteLogFile = false });
 
         // the fastest weapon of the collection, owned and selected; the stage is entered again to carry it

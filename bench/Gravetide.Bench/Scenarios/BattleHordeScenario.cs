@@ -32,8 +32,8 @@ public sealed class BattleHordeScenario : IBenchScenario
     private static BenchResult RunCase(Bench bench, int factor)
     {
         var data = Path.Combine(Path.GetTempPath(), "gravetide-bench-horde-" + Environment.ProcessId + "-" + factor);
-        GameSettings.StorePageUrl = "http://127.0.0.1:9/store";
         var rt = Runtime.StartNew(new HeadlessDevice(data), 7);
+        GameSettings.Of(rt).StorePageUrl = "http://127.0.0.1:9/store";
         GameBoot.Boot(rt, new BootOptions { DataFolder = data, Stage = 1, WriteLogFile = false });
         rt.Tick(1f / 60f);
 

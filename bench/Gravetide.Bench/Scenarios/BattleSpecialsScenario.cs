@@ -34,8 +34,8 @@ public sealed class BattleSpecialsScenario : IBenchScenario
     {
         string caseName = invincible ? "battle_specials_invincible" : "battle_specials";
         var data = Path.Combine(Path.GetTempPath(), "gravetide-bench-specials-" + Environment.ProcessId + (invincible ? "-i" : ""));
-        GameSettings.StorePageUrl = "http://127.0.0.1:9/store";
         var rt = Runtime.StartNew(new HeadlessDevice(data), 7);
+        GameSettings.Of(rt).StorePageUrl = "http://127.0.0.1:9/store";
         GameBoot.Boot(rt, new BootOptions { DataFolder = data, Stage = 1, WriteLogFile = false });
         rt.Tick(1f / 60f);
         GameObject.FindObjectOfType<GameScene>()?.StopAllCoroutines();

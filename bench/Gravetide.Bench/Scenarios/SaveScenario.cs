@@ -25,7 +25,7 @@ public sealed class SaveScenario : IBenchScenario
         var rt = Runtime.StartNew(new HeadlessDevice(data), 1);
         CSingletonRegistry.ResetAll();
         // the window's way: the frame never waits for the disk
-        GameSettings.SaveWaitsForWriterEachFrame = false;
+        GameSettings.Of(rt).SaveWaitsForWriterEachFrame = false;
         try
         {
             var sdm = SaveDataManager.Instance!;
@@ -83,7 +83,6 @@ public sealed class SaveScenario : IBenchScenario
         }
         finally
         {
-            GameSettings.SaveWaitsForWriterEachFrame = true;
             CSingletonRegistry.ResetAll();
             Runtime.ClearCurrent();
             try { Directory.Delete(data, true); } catch { }

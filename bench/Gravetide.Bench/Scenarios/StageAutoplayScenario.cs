@@ -22,9 +22,9 @@ public sealed class StageAutoplayScenario : IBenchScenario
     {
         var data = Path.Combine(Path.GetTempPath(), "gravetide-bench-stage-" + Environment.ProcessId);
         try { Directory.Delete(data, true); } catch { }
-        GameSettings.StorePageUrl = "http://127.0.0.1:9/store";
-        GameSettings.AdCountdownSeconds = 0.5f;
         var rt = Runtime.StartNew(new HeadlessDevice(data), 5);
+        GameSettings.Of(rt).StorePageUrl = "http://127.0.0.1:9/store";
+        GameSettings.Of(rt).AdCountdownSeconds = 0.5f;
         var host = new HeadlessHost(rt);
         GameBoot.Boot(rt, new BootOptions { DataFolder = data, Seed = 5, WriteLogFile = false, Autoplay = true, Weapon = StrongWeapon });
 

@@ -12,8 +12,8 @@ public sealed class StartupScenario : IBenchScenario
     public void Run(Bench bench)
     {
         var data = Path.Combine(Path.GetTempPath(), "gravetide-bench-" + Environment.ProcessId);
-        GameSettings.StorePageUrl = "http://127.0.0.1:9/store"; // nothing listens: the check fails at once
         var rt = Runtime.StartNew(new HeadlessDevice(data), 1);
+        GameSettings.Of(rt).StorePageUrl = "http://127.0.0.1:9/store"; // nothing listens: the check fails at once
         var host = new HeadlessHost(rt);
         var sw = Stopwatch.StartNew();
         GameBoot.Boot(rt, new BootOptions { DataFolder = data, WriteLogFile = false });

@@ -16,7 +16,7 @@ public static class TextSelfCheck
     {
         try
         {
-            var language = LocalizationManager.Instance?.currentLangauge ?? SystemLanguage.English;
+            var language = LocalizationManager.Existing?.currentLangauge ?? SystemLanguage.English;
             var scene = rt.Scenes.Active.name;
             var problems = new List<string>();
             var missing = new SortedSet<string>(StringComparer.Ordinal);

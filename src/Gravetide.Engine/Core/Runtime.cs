@@ -29,6 +29,8 @@ public sealed class Runtime
     public int ScreenHeight { get; set; } = 1920;
     public int TargetFrameRate { get; set; } = 60;
     public (int w, int h)? RequestedResolution { get; set; }
+    /// <summary>Whether the game asked for the full screen (<see cref="Screen.SetResolution"/>).</summary>
+    public bool FullScreen { get; set; }
     public bool IsQuitting { get; private set; }
     public bool QuitRequested { get; private set; }
     private int externalWaits;

@@ -85,7 +85,7 @@ public static class Screen
 {
     public static int width => Runtime.Current.ScreenWidth;
     public static int height => Runtime.Current.ScreenHeight;
-    public static bool fullScreen { get; set; }
+    public static bool fullScreen { get => Runtime.Current.FullScreen; set => Runtime.Current.FullScreen = value; }
     /// <summary>Records the resolution the game asks for; the desktop host decides the real window.</summary>
     public static void SetResolution(int w, int h, bool full)
     {

@@ -47,7 +47,7 @@ public sealed class AbilityManager : CSingleton<AbilityManager>
     {
         base.Awake();
         if (Instance != this) return;
-        var data = CResourceManager.Instance?.GetOriginData<AbilityData>(KDefine.PATH_ABILITY_DATAS + ASSET_NAME);
+        var data = CResourceManager.Instance.GetOriginData<AbilityData>(KDefine.PATH_ABILITY_DATAS + ASSET_NAME);
         BuildPool(data);
     }
 

@@ -13,7 +13,7 @@ namespace Gravetide.Game;
 /// </summary>
 public sealed class CameraManager : CSingleton<CameraManager>
 {
-    public static float DEFAULT_FOLLOW_SPEED = 10f;
+    public const float DEFAULT_FOLLOW_SPEED = 10f;
     /// <summary>Interpolation rate while panning to another target.</summary>
     public const float MOVE_FOLLOW_SPEED = 2f;
     public const float MIN_X = -13f, MAX_X = 13f;
@@ -70,7 +70,7 @@ public sealed class CameraManager : CSingleton<CameraManager>
     {
         var goal = targetPosition + offset;
         goal.X = Math.Clamp(goal.X, MIN_X, MAX_X);
-        var map = LevelManager.HasInstance ? LevelManager.Instance?.CurrentPlayingMap : null;
+        var map = LevelManager.Existing?.CurrentPlayingMap;
         if (map != null)
         {
             float m = map.transform.position.Z;
@@ -169,17 +169,17 @@ public sealed class CameraManager : CSingleton<CameraManager>
         followSpeed = DEFAULT_FOLLOW_SPEED;
         targetTr = SurvivorTr;
         ShowJoystick();
-        LevelManager.Instance?.CurrentPlayingMap?.EnablePortalInteraction();
+        LevelManager.Instance.CurrentPlayingMap?.EnablePortalInteraction();
     }
 
     // the player cannot steer while the camera shows the portal
     private static void HideJoystick()
     {
-        if (InGameUIManager.HasInstance) InGameUIManager.Instance?.HideJoystick();
+        InGameUIManager.Existing?.HideJoystick();
     }
 
     private static void ShowJoystick()
     {
-        if (InGameUIManager.HasInstance) InGameUIManager.Instance?.ShowJoystick();
+        InGameUIManager.Existing?.ShowJoystick();
     }
 }

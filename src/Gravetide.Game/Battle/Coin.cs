@@ -17,7 +17,7 @@ public sealed class Coin : FieldItem
         if (coinValue == -1)
         {
             Log.Error(LOG_NO_VALUE);
-            BattleManager.Instance?.EnqueueItem(this);
+            BattleManager.Instance.EnqueueItem(this);
             return;
         }
         base.Drop();

@@ -69,7 +69,7 @@ public sealed partial class EffectManager : CSingleton<EffectManager>
     {
         if (depthTaken) return;
         depthTaken = true;
-        var cm = CameraManager.HasInstance ? CameraManager.Instance : GameObject.FindObjectOfType<CameraManager>();
+        var cm = CameraManager.Existing ?? GameObject.FindObjectOfType<CameraManager>();
         depthOffset = cm != null ? cm.Offset * 0.8f : Vector3.Zero;
     }
 

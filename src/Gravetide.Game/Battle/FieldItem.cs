@@ -108,7 +108,7 @@ public abstract class FieldItem : CActor
         if (hideDueAt >= 0f && Time.time >= hideDueAt)
         {
             hideDueAt = -1f;
-            if (IsOnField) BattleManager.Instance?.EnqueueItem(this);
+            if (IsOnField) BattleManager.Instance.EnqueueItem(this);
             return;
         }
         if (flightDueAt < 0f || Time.time < flightDueAt) return;

@@ -77,13 +77,12 @@ public sealed class GameScene : CGameSceneManager
     {
         var rt = Runtime.Current;
         var stages = StageManager.Instance;
-        ReseedBattle(rt, stages?.SelectedStageNumber ?? 0, stages?.CurrentStageMode ?? StageMode.Normal);
+        ReseedBattle(rt, stages.SelectedStageNumber, stages.CurrentStageMode);
         base.Awake();
         current = this;
         currentRuntime = Runtime.CurrentOrNull;
-        var gm = GameManager.Instance;
-        if (gm != null) gm.GameState = GlobalGameState.INGAME;
-        SoundManager.Instance?.StopBGMSound();
+        GameManager.Instance.GameState = GlobalGameState.INGAME;
+        SoundManager.Instance.StopBGMSound();
         ZombieManager.Create();
         InGameUIManager.Create();
 
@@ -109,7 +108,7 @@ public sealed class GameScene : CGameSceneManager
 
         currentCoinValue = 0;
         nextWaveNum = 1;
-        stageData = StageManager.Instance!.SelectedStageData;
+        stageData = StageManager.Instance.SelectedStageData;
     }
 
     /// <summary>
@@ -119,7 +118,7 @@ public sealed class GameScene : CGameSceneManager
     /// </summary>
     protected override void Start()
     {
-        ZombiePoolManager.Instance?.CreateZombiePool(stageData);
+        ZombiePoolManager.Instance.CreateZombiePool(stageData);
         StartCoroutine(StartRoutine());
     }
 
@@ -129,8 +128,8 @@ public sealed class GameScene : CGameSceneManager
         if (current == this) { current = null; currentRuntime = null; }
     }
 
-    private static InGameUIManager? UI => InGameUIManager.HasInstance ? InGameUIManager.Instance : null;
-    private static SaveDataManager? Save => SaveDataManager.HasInstance ? SaveDataManager.Instance : null;
+    private static InGameUIManager? UI => InGameUIManager.Existing;
+    private static SaveDataManager? Save => SaveDataManager.Existing;
 
     // ---- battle start and the between-wave steps ------------------------------------------------
 
@@ -138,7 +137,7 @@ public sealed class GameScene : CGameSceneManager
     private IEnumerator StartRoutine()
     {
         yield return waitLoadSceneFade;
-        LevelManager.Instance?.EnableFirstMap();
+        LevelManager.Instance.EnableFirstMap();
         StartWave();
     }
 
@@ -156,11 +155,11 @@ public sealed class GameScene : CGameSceneManager
         if (w != 1 && w % WAVES_PER_MAP == 1)
         {
             yield return wait1;
-            var map = LevelManager.Instance?.CurrentPlayingMap;
+            var map = LevelManager.Instance.CurrentPlayingMap;
             if (map != null)
             {
                 map.ShowWarpPortal();
-                if (CameraManager.HasInstance) CameraManager.Instance?.Move(map.transform, 1f);
+                CameraManager.Existing?.Move(map.transform, 1f);
             }
             yield return waitEndWarp;
         }
@@ -192,11 +191,11 @@ public sealed class GameScene : CGameSceneManager
     /// <summary>The next wave: its sound, its banner, then its zombies.</summary>
     public void GenerateZombie()
     {
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_EFFECT_NEXTWAVE);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_EFFECT_NEXTWAVE);
         UI?.StartWave(nextWaveNum);
         int w = nextWaveNum;
         nextWaveNum = w + 1;
-        ZombiePoolManager.Instance?.GenerateZombieFromWave(w);
+        ZombiePoolManager.Instance.GenerateZombieFromWave(w);
     }
 
     // ---- the warp -------------------------------------------------------------------------------
@@ -207,7 +206,7 @@ public sealed class GameScene : CGameSceneManager
     private IEnumerator DoWarp()
     {
         UI?.HideJoystick();
-        var stages = StageManager.Instance!;
+        var stages = StageManager.Instance;
         if (stages.SelectedStageFinalWaveNumber < nextWaveNum)
         {
             if (startWaveCo != null) StopCoroutine(startWaveCo);
@@ -218,22 +217,22 @@ public sealed class GameScene : CGameSceneManager
         SceneFader.Fade(Color.black, WARP_FADE_SPEED, 0f);
         yield return waitWarpFadeIn;
 
-        BattleManager.Instance?.RemoveAllAbilityOnField();
+        BattleManager.Instance.RemoveAllAbilityOnField();
         var level = LevelManager.Instance;
-        level?.EnableNextMap();
+        level.EnableNextMap();
         WarpSurvivorToCurrentMap();
         yield return waitWarpFadeEnd;
 
         UI?.ShowJoystick();
         yield return wait05;
-        level?.DisablePreviousMap();
+        level.DisablePreviousMap();
         gameState = GameState.EndWarp;
     }
 
     /// <summary>Moves the survivor onto the new current map's arrival point (its position).</summary>
     private static void WarpSurvivorToCurrentMap()
     {
-        var map = LevelManager.Instance?.CurrentPlayingMap;
+        var map = LevelManager.Instance.CurrentPlayingMap;
         var player = playerController;
         if (map == null || !player.IsAlive()) return;
         player!.WarpPortal(map.transform.position);
@@ -245,7 +244,7 @@ public sealed class GameScene : CGameSceneManager
     public void DieZombie(ZombieOriginData data)
     {
         float exp = data.exp;
-        if (StageManager.Instance?.CurrentStageMode == StageMode.Hell)
+        if (StageManager.Instance.CurrentStageMode == StageMode.Hell)
             exp = (int)(stageData.hellModeZombieRewardCoeff * exp);
         GrantExperience(exp + exp * AdExpBuff);
 

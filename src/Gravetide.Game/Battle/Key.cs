@@ -35,7 +35,7 @@ public sealed class Key : FieldItem
         ShowModels();
         gameObject.SetActive(true);
         if (!rotateTweenAnimation) return;
-        SoundManager.Instance?.PlayEffectSound(SFX_KEY_DROP);
+        SoundManager.Instance.PlayEffectSound(SFX_KEY_DROP);
         var p = tr.position;
         // where the key lands is where it can be picked up: a rule draw
         float x = Rng.Range(p.X - JUMP_RANGE, p.X + JUMP_RANGE);

@@ -61,7 +61,7 @@ public sealed class Map : Component
     private bool reportedFewSmokePoints;
     private Collider? portalCollider;
 
-    private static bool IsHellMode => StageManager.Instance?.CurrentStageMode == StageMode.Hell;
+    private static bool IsHellMode => StageManager.Instance.CurrentStageMode == StageMode.Hell;
 
     /// <summary>Map creation: the spawn and smoke points, the mode's ground texture and look.</summary>
     protected override void Awake()
@@ -162,7 +162,6 @@ public sealed class Map : Component
     public void PrewarmEffects()
     {
         var effects = EffectManager.Instance;
-        if (effects == null) return;
         if (IsHellMode)
         {
             effects.Prewarm(hellModeMapParticlePrefab, 2);
@@ -182,13 +181,13 @@ public sealed class Map : Component
             if (IsHellMode)
             {
                 if (ObjectExtensions.IsAlive(hellModeMapParticle) && hellModeMapParticle!.gameObject.activeSelf) return; // already running
-                hellModeMapParticle = EffectManager.Instance?.PlayLoopParticle(hellModeMapParticlePrefab, effectPos);
+                hellModeMapParticle = EffectManager.Instance.PlayLoopParticle(hellModeMapParticlePrefab, effectPos);
                 if (playSmokeCo != null) StopCoroutine(playSmokeCo);
                 playSmokeCo = StartCoroutine(PlayHellSmokeParticle());
             }
             else if (normalModeMapParticlePrefab != null)
             {
-                EffectManager.Instance?.PlayParticle(normalModeMapParticlePrefab, effectPos, EffectManager.Property.AutoDisable);
+                EffectManager.Instance.PlayParticle(normalModeMapParticlePrefab, effectPos, EffectManager.Property.AutoDisable);
             }
             return;
         }
@@ -225,7 +224,7 @@ public sealed class Map : Component
                 }
                 int index = Runtime.Current.VisualRandom.Range(0, remaining - 1);
                 var point = smokeParticleSpawnPointList[index];
-                EffectManager.Instance?.PlayParticle(smokeParticlePrefabs[i], point, EffectManager.Property.AutoDisable);
+                EffectManager.Instance.PlayParticle(smokeParticlePrefabs[i], point, EffectManager.Property.AutoDisable);
                 smokeParticleSpawnPointList.RemoveAt(index);
                 usedSmokePoints.Add(point);
                 yield return waitSmokeStep;

@@ -17,16 +17,16 @@ public sealed class RandomAbility : FieldItem
     public void ApplyAbility()
     {
         var abilities = AbilityManager.Instance;
-        type = abilities != null ? abilities.GetRandomAbilityType() : AbilityManager.EMPTY_POOL_ABILITY;
+        type = abilities.GetRandomAbilityType();
 
-        InGameUIManager.Instance?.AppearAbilityInfo(type);
+        InGameUIManager.Instance.AppearAbilityInfo(type);
         // The banner confirms the draw; should it not have (no HUD), the copy must still leave the pool.
-        if (abilities != null && abilities.PendingDrawCount > 0) abilities.RemoveAbility(type);
+        if (abilities.PendingDrawCount > 0) abilities.RemoveAbility(type);
 
         var status = CGameSceneManager.playerStatusController;
         if (status != null) status.AddAbility(type);
         else Log.Warning(string.Format(LOG_NO_SURVIVOR, type));
 
-        BattleManager.Instance?.EnqueueItem(this);
+        BattleManager.Instance.EnqueueItem(this);
     }
 }

@@ -53,7 +53,7 @@ public sealed class ShadowManager : CSingleton<ShadowManager>
     protected override void Awake()
     {
         base.Awake();
-        var template = CResourceManager.Instance?.GetGameObject(TEMPLATE_PATH);
+        var template = CResourceManager.Instance.GetGameObject(TEMPLATE_PATH);
         if (template == null) return; // the resource manager has logged the missing template
         var tr = transform;
         for (int i = 0; i < POOL_SIZE; i++)

@@ -143,7 +143,7 @@ public sealed class ZombieManager : CSingleton<ZombieManager>
         float delay;
         if (zombie.OriginData.type.grade == ZombieGrade.Boss)
         {
-            ZombiePoolManager.Instance?.StopGenerateZombie();
+            ZombiePoolManager.Instance.StopGenerateZombie();
             DieAllZombies();
             SetRemainingText(1f);
             delay = BOSS_BODY_REMOVE_DELAY;
@@ -193,7 +193,7 @@ public sealed class ZombieManager : CSingleton<ZombieManager>
 
     private void ReturnBody(Zombie zombie)
     {
-        if (zombie.IsAlive()) ZombiePoolManager.Instance?.EnqueueZombie(zombie);
+        if (zombie.IsAlive()) ZombiePoolManager.Instance.EnqueueZombie(zombie);
         EndWaveIfOver();
     }
 

@@ -77,7 +77,6 @@ public sealed class ZombiePoolManager : CSingleton<ZombiePoolManager>
     private void PrewarmEffects(int zombies)
     {
         var fx = EffectManager.Instance;
-        if (fx == null) return;
         int hits = Math.Clamp(PREWARM_HITS_PER_ZOMBIE * zombies, PREWARM_MIN_HITS, PREWARM_MAX_HITS);
         int texts = Math.Clamp(zombies, PREWARM_MIN_TEXTS, PREWARM_MAX_TEXTS);
         foreach (var queue in zombiePoolQueueDict.Values)
@@ -110,7 +109,7 @@ public sealed class ZombiePoolManager : CSingleton<ZombiePoolManager>
     /// <summary>Adds <paramref name="count"/> zombies of a type to its queue, each a copy of one of the type's templates chosen at random.</summary>
     public void CreatePool(ZombieType type, int count)
     {
-        var templates = CResourceManager.Instance?.GetGameObjects(TemplateFolderOf(type));
+        var templates = CResourceManager.Instance.GetGameObjects(TemplateFolderOf(type));
         if (templates == null || templates.Length == 0) return; // a data error, logged by the resource manager
         if (!zombiePoolQueueDict.TryGetValue(type, out var queue)) queue = new Queue<Zombie>(count);
         for (int i = 1; i <= count; i++)
@@ -176,7 +175,7 @@ public sealed class ZombiePoolManager : CSingleton<ZombiePoolManager>
     private IEnumerator GenerateRoutine(WaveInfo wave, int id)
     {
         yield return null;
-        var manager = ZombieManager.Instance!;
+        var manager = ZombieManager.Instance;
         int planned = wave.GetZombiesAllCount();
         manager.AllZombieCountOfWave = planned;
         manager.UpdateRemainingText();
@@ -233,7 +232,7 @@ public sealed class ZombiePoolManager : CSingleton<ZombiePoolManager>
         zombie.tr.SetParent(zombieRoot, true);
         zombie.FSM.State = ZombieFSM.EState.GENERATED;
         zombie.gameObject.SetActive(true);
-        ZombieManager.Instance!.AddZombie(zombie);
+        ZombieManager.Instance.AddZombie(zombie);
         if (type.grade != ZombieGrade.Common && type.grade != ZombieGrade.Leader) ZombieBattleLinks.ShowDialogBox(zombie.TopTransform);
         return zombie;
     }

@@ -8,11 +8,40 @@ namespace Gravetide.Game;
 /// </summary>
 public abstract class CGameSceneManager : CSceneManager
 {
-    public static PlayerController? playerController;
-    public static PlayerStateController? playerStateController;
-    public static PlayerStatusController? playerStatusController;
-    public static GameObject? Ground;
-    public static Transform? TrailRoot;
+    // The registry belongs to the game world whose battle filled it: another world (the next test's) starts empty.
+    private sealed class Registry
+    {
+        public PlayerController? playerController;
+        public PlayerStateController? playerStateController;
+        public PlayerStatusController? playerStatusController;
+        public GameObject? ground;
+        public Transform? trailRoot;
+    }
+
+    // the registry of the world read last, so the many reads of a frame cost no lookup
+    private static Registry? lastRegistry;
+    private static Runtime? lastWorld;
+
+    private static Registry? Read
+    {
+        get
+        {
+            var world = Runtime.CurrentOrNull;
+            if (ReferenceEquals(world, lastWorld)) return lastRegistry;
+            if (world == null) return null;
+            lastRegistry = world.Service(static _ => new Registry());
+            lastWorld = world;
+            return lastRegistry;
+        }
+    }
+
+    private static Registry Write => Read ?? throw new InvalidOperationException("no game is running");
+
+    public static PlayerController? playerController { get => Read?.playerController; set => Write.playerController = value; }
+    public static PlayerStateController? playerStateController { get => Read?.playerStateController; set => Write.playerStateController = value; }
+    public static PlayerStatusController? playerStatusController { get => Read?.playerStatusController; set => Write.playerStatusController = value; }
+    public static GameObject? Ground { get => Read?.ground; set => Write.ground = value; }
+    public static Transform? TrailRoot { get => Read?.trailRoot; set => Write.trailRoot = value; }
 
     public static GameObject? Player => GameObject.FindWithTag(KDefine.TAG_PLAYER);
     public static bool IsDiePlayer => playerStateController != null && playerStateController.isDie;
@@ -60,10 +89,11 @@ public abstract class CGameSceneManager : CSceneManager
 
     protected override void OnDestroy()
     {
-        playerController = null;
-        playerStateController = null;
-        playerStatusController = null;
-        Ground = null;
-        TrailRoot = null;
+        if (Read is not { } r) return;
+        r.playerController = null;
+        r.playerStateController = null;
+        r.playerStatusController = null;
+        r.ground = null;
+        r.trailRoot = null;
     }
 }

@@ -53,9 +53,7 @@ public static partial class ContentCheck
     /// <summary>Checks the content of the current runtime's resources.</summary>
     public static IReadOnlyList<string> Run()
     {
-        var resources = CResourceManager.Instance;
-        if (resources == null) return new[] { "content check: there is no resource manager (the app is quitting)" };
-        return Run(resources);
+        return Run(CResourceManager.Instance);
     }
 
     public static IReadOnlyList<string> Run(CResourceManager resources)

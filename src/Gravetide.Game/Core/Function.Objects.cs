@@ -46,7 +46,7 @@ public static partial class Function
 
     /// <summary>The same with the template loaded by resource path through <see cref="CResourceManager.GetGameObject"/> (a missing one is logged there).</summary>
     public static GameObject? CreateCopiedGameObject(string name, string objectFilePath, Transform? parent = null, bool isWorldStay = false, bool isResetTransform = false)
-        => CreateCopiedGameObject(name, CResourceManager.Instance?.GetGameObject(objectFilePath), parent, isWorldStay, isResetTransform);
+        => CreateCopiedGameObject(name, CResourceManager.Instance.GetGameObject(objectFilePath), parent, isWorldStay, isResetTransform);
 
     /// <summary>The copy's first <typeparamref name="T"/> among itself and its children (inactive ones included).</summary>
     public static T? CreateCopiedGameObject<T>(string name, Template? originObject, Transform? parent = null, bool isWorldStay = false, bool isResetTransform = false) where T : class

@@ -29,13 +29,14 @@ public static class GameBoot
     /// <summary>The folder of the shipped data assets (next to the game's binary).</summary>
     public static string ResourcesFolder => Path.Combine(AppContext.BaseDirectory, "Resources");
 
+    // The log file and the folder lock belong to the process, as the log's sinks and the operating system's
+    // file locks do: a later boot in the same process replaces them (the same folder keeps its lock).
+
+    /// <summary>The log file the process writes to (null when there is none).</summary>
     public static FileLogSink? LogFile { get; private set; }
 
     /// <summary>The lock of the data folder in use (null when the folder cannot be written, or not locked).</summary>
     public static DataFolderLock? FolderLock { get; private set; }
-
-    /// <summary>False when the data folder can be read but not written: the game runs and says it cannot save.</summary>
-    public static bool DataFolderWritable { get; private set; } = true;
 
     /// <summary>
     /// Boots the game. Throws <see cref="DataFolderException"/> when the data folder cannot be used (a file,
@@ -45,17 +46,19 @@ public static class GameBoot
     {
         rt.MakeCurrent();
         CSingletonRegistry.ResetAll();
-        DataFolderWritable = DataFolderLock.Prepare(options.DataFolder);
+        // false when the data folder can be read but not written: the game runs and says it cannot save
+        bool writable = DataFolderLock.Prepare(options.DataFolder);
         if (FolderLock != null && !FolderLock.IsFor(options.DataFolder)) { FolderLock.Dispose(); FolderLock = null; }
-        if (options.LockDataFolder && DataFolderWritable && FolderLock == null) FolderLock = DataFolderLock.Acquire(options.DataFolder);
+        if (options.LockDataFolder && writable && FolderLock == null) FolderLock = DataFolderLock.Acquire(options.DataFolder);
         if (LogFile != null) { Log.RemoveSink(LogFile); LogFile.Dispose(); LogFile = null; }
-        if (!DataFolderWritable)
+        if (!writable)
             Console.Error.WriteLine($"Gravetide: the data folder {options.DataFolder} cannot be written; the game runs, but progress cannot be saved");
         else if (options.WriteLogFile)
         {
             LogFile = FileLogSink.TryOpen(Path.Combine(options.DataFolder, LogFileRelative));
             if (LogFile != null) Log.AddSink(LogFile);
         }
+        _ = GameSettings.Of(rt); // made here, on the main thread, before any other thread may read it
         rt.Random.Reseed(options.Seed);
         rt.Resources.RootFolder = ResourcesFolder;
         GameContent.Register(rt);
@@ -67,7 +70,7 @@ public static class GameBoot
 
         if (options.Stage is int stage)
         {
-            var sm = StageManager.Instance!;
+            var sm = StageManager.Instance;
             sm.CurrentStageMode = options.Mode;
             sm.SelectedStageNumber = stage;
             var scene = StageManager.SceneNameOf(stage);
@@ -86,10 +89,10 @@ public static class GameBoot
     /// <summary>The developer's weapon: owned, at its last level, selected (kept in the profile like any choice).</summary>
     public static void CarryWeapon(int index)
     {
-        var weapons = WeaponManager.Instance!;
+        var weapons = WeaponManager.Instance;
         var slot = weapons.GetMainWeaponSlotData(index);
         if (slot == null) { Log.Error($"--weapon {index}: there is no such weapon; the profile's weapon is kept"); return; }
-        var save = SaveDataManager.Instance!;
+        var save = SaveDataManager.Instance;
         if (!save.CWeaponList.Exists(w => w.index == index)) save.UnlockWeapon(index);
         save.UpgradeWeapon(index, KDefine.WEAPON_MAX_LEVEL);
         save.SelectedWeaponIndex = index;

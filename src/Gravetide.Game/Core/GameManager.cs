@@ -25,7 +25,7 @@ public sealed class GameManager : CSingleton<GameManager>
         Application.targetFrameRate = 60;
         // 5. analytics
         FirebaseManager.Create();
-        FirebaseManager.Instance?.FirstRunApplicationInitialize();
+        FirebaseManager.Instance.FirstRunApplicationInitialize();
         // 6. the remaining services; creating the save manager loads or creates the profile
         PopupManager.Create();
         ADXManager.Create();
@@ -37,10 +37,16 @@ public sealed class GameManager : CSingleton<GameManager>
     }
 
     /// <summary>An advertisement opened (may be called off the main thread).</summary>
+    /// <summary>
+    /// Whether the battle's pause popup may open (<see cref="InGameUIManager.IsPossibleShowPopupPause"/>): false while an
+    /// advertisement shows. Kept here, on the game's own manager, because the advertising thread flips it.
+    /// </summary>
+    internal volatile bool pausePopupAllowed = true;
+
     public void PauseInGame()
     {
-        if (GameState == GlobalGameState.INGAME) InGameUIManager.IsPossibleShowPopupPause = false;
-        else if (GameState == GlobalGameState.MAIN) MainThreadDispatcher.Enqueue(static () => { if (SoundManager.HasInstance) SoundManager.Instance!.BGMMute = true; });
+        if (GameState == GlobalGameState.INGAME) pausePopupAllowed = false;
+        else if (GameState == GlobalGameState.MAIN) MainThreadDispatcher.Enqueue(static () => { if (SoundManager.Existing is { } sound) sound.BGMMute = true; });
         MainThreadDispatcher.Enqueue(static () => Time.timeScale = 0f);
         // the player may leave the game while an advertisement covers it: what the profile holds is written first
         MainThreadDispatcher.Enqueue(static () => { if (SaveDataManager.HasInstance) SaveDataManager.Instance!.Flush(); });
@@ -49,13 +55,13 @@ public sealed class GameManager : CSingleton<GameManager>
     /// <summary>An advertisement closed or failed to show (may be called off the main thread).</summary>
     public void ResumeInGame()
     {
-        if (GameState == GlobalGameState.INGAME) InGameUIManager.IsPossibleShowPopupPause = true;
+        if (GameState == GlobalGameState.INGAME) pausePopupAllowed = true;
         else if (GameState == GlobalGameState.MAIN)
         {
             // the music and the profile belong to the main thread: the advertisement's events arrive on their own
             MainThreadDispatcher.Enqueue(static () =>
             {
-                if (SoundManager.HasInstance) SoundManager.Instance!.BGMMute = SaveDataManager.HasInstance && SaveDataManager.Instance!.BGMMute;
+                if (SoundManager.Existing is { } sound) sound.BGMMute = SaveDataManager.Existing is { BGMMute: true };
             });
         }
         MainThreadDispatcher.Enqueue(static () => Time.timeScale = 1f);

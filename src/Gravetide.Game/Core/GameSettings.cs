@@ -1,59 +1,63 @@
+using Gravetide.Engine;
+
 namespace Gravetide.Game;
 
 /// <summary>
-/// Run-time settings of the process, set once by the boot from the command line and the environment.
-/// Defaults are the shipped values.
+/// Run-time settings of one game world, set by the boot from the command line and the environment. Each
+/// runtime has its own (<see cref="Of"/>), so two games in one process never share them and a fresh runtime
+/// starts at the shipped values.
 /// </summary>
-public static class GameSettings
+public sealed class GameSettings
 {
-    /// <summary>The store's product page of this app, fetched by the version check.</summary>
-    public static string StorePageUrl = "https://store.example.com/apps/details?id=" + KDefine.NAME_PACKAGE + "&hl=en";
-
-    /// <summary>Where the update alert sends the player.</summary>
-    public static string StoreAppUrl = "https://store.example.com/apps/details?id=" + KDefine.NAME_PACKAGE;
-
-    /// <summary>How long the version check waits for the store before the game starts anyway.</summary>
-    public static TimeSpan StoreRequestTimeout = TimeSpan.FromSeconds(3);
-
     // Rewarded advertising. The ids are those of the desktop advertising provider (test values, no real account).
     public const string DefaultAdAppId = "desktop-app~gravetide-0001";
     public const string DefaultAdRewardUnitId = "desktop-rewarded/gravetide-house-ad";
     public const string DefaultAdTestDeviceId = "6A1F0C3E9B2D4F5A8C7E1B0D3F2A9C64";
     public const float DefaultAdCountdownSeconds = 5f;
     public const float DefaultAdLoadSeconds = 0.5f;
+    public const string DefaultStorePageUrl = "https://store.example.com/apps/details?id=" + KDefine.NAME_PACKAGE + "&hl=en";
+    public const string DefaultStoreAppUrl = "https://store.example.com/apps/details?id=" + KDefine.NAME_PACKAGE;
+
+    /// <summary>The settings of this runtime (made at the shipped values on first use).</summary>
+    public static GameSettings Of(Runtime rt) => rt.Service(static _ => new GameSettings());
+
+    /// <summary>The settings of the running game.</summary>
+    public static GameSettings Current => Of(Runtime.Current);
+
+    /// <summary>The store's product page of this app, fetched by the version check.</summary>
+    public string StorePageUrl = DefaultStorePageUrl;
+
+    /// <summary>Where the update alert sends the player.</summary>
+    public string StoreAppUrl = DefaultStoreAppUrl;
+
+    /// <summary>How long the version check waits for the store before the game starts anyway.</summary>
+    public TimeSpan StoreRequestTimeout = TimeSpan.FromSeconds(3);
+
+    /// <summary>The client the version check reads the store page with (a test may swap it).</summary>
+    public IWebClient StoreWebClient = new HttpWebClient();
 
     /// <summary>The advertising application id.</summary>
-    public static string AdAppId = DefaultAdAppId;
+    public string AdAppId = DefaultAdAppId;
 
     /// <summary>The rewarded-video ad unit.</summary>
-    public static string AdRewardUnitId = DefaultAdRewardUnitId;
+    public string AdRewardUnitId = DefaultAdRewardUnitId;
 
     /// <summary>The device registered as a test device with every advertisement request (32 hexadecimal characters).</summary>
-    public static string AdTestDeviceId = DefaultAdTestDeviceId;
+    public string AdTestDeviceId = DefaultAdTestDeviceId;
 
     /// <summary>Real seconds an advertisement must be watched before it pays (tests and the autoplay pilot shorten it).</summary>
-    public static float AdCountdownSeconds = DefaultAdCountdownSeconds;
+    public float AdCountdownSeconds = DefaultAdCountdownSeconds;
 
     /// <summary>Real seconds the desktop provider takes to "load" an advertisement.</summary>
-    public static float AdLoadSeconds = DefaultAdLoadSeconds;
+    public float AdLoadSeconds = DefaultAdLoadSeconds;
 
     /// <summary>
     /// Whether the end of each frame waits for the profile write handed over in the previous frame before it
     /// looks at the result. Headless runs wait, so a run never depends on the disk's timing; the window does
     /// not, so a slow disk never stalls a frame.
     /// </summary>
-    public static bool SaveWaitsForWriterEachFrame = true;
+    public bool SaveWaitsForWriterEachFrame = true;
 
-    public static void ResetToDefaults()
-    {
-        SaveWaitsForWriterEachFrame = true;
-        StorePageUrl = "https://store.example.com/apps/details?id=" + KDefine.NAME_PACKAGE + "&hl=en";
-        StoreAppUrl = "https://store.example.com/apps/details?id=" + KDefine.NAME_PACKAGE;
-        StoreRequestTimeout = TimeSpan.FromSeconds(3);
-        AdAppId = DefaultAdAppId;
-        AdRewardUnitId = DefaultAdRewardUnitId;
-        AdTestDeviceId = DefaultAdTestDeviceId;
-        AdCountdownSeconds = DefaultAdCountdownSeconds;
-        AdLoadSeconds = DefaultAdLoadSeconds;
-    }
+    /// <summary>Whether desktop players steer the battle's joystick with the keys by default.</summary>
+    public bool KeyboardSteeringByDefault = true;
 }

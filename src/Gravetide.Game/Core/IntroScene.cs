@@ -23,8 +23,7 @@ public sealed class IntroScene : CSceneManager
     protected override void Awake()
     {
         base.Awake();
-        var gm = GameManager.Instance;
-        if (gm != null) gm.GameState = GlobalGameState.INTRO;
+        GameManager.Instance.GameState = GlobalGameState.INTRO;
     }
 
     protected override void Start()
@@ -43,8 +42,8 @@ public sealed class IntroScene : CSceneManager
 
         if (progressText != null) Function.DoProgressDotText(progressText, CheckVersionText, 1f);
         var platform = PlatformManager.Instance;
-        platform?.CheckUpdate();
-        yield return new WaitWhile(() => platform != null && platform.needUpdate);
+        platform.CheckUpdate();
+        yield return new WaitWhile(() => platform.needUpdate);
 
         StartCoroutine(LoadMainScene());
     }

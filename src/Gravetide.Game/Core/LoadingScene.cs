@@ -6,7 +6,8 @@ namespace Gravetide.Game;
 /// <summary>A stand-alone loading screen: a random background and a bar driven like the intro's.</summary>
 public sealed class LoadingScene : Component
 {
-    public static string NextSceneName = "";
+    /// <summary>Name of the scene to load.</summary>
+    public string nextSceneName = "";
 
     public Slider? progressBar;
     public Image? loadingBg;
@@ -20,7 +21,7 @@ public sealed class LoadingScene : Component
     public IEnumerator LoadScene()
     {
         yield return null;
-        var op = SceneManager.LoadSceneAsync(NextSceneName);
+        var op = SceneManager.LoadSceneAsync(nextSceneName);
         op.allowSceneActivation = false;
         float timer = 0f;
         while (!op.isDone)

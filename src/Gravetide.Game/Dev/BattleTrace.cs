@@ -27,9 +27,9 @@ public static class BattleTrace
         if (player.IsAlive()) h.Add(player!.transform.position);
         var status = CGameSceneManager.playerStatusController;
         if (status.IsAlive()) h.Add(status!.Status.hp);
-        if (ZombieManager.HasInstance)
+        if (ZombieManager.Existing is { } manager)
         {
-            var zombies = ZombieManager.Instance!.zombieListInField;
+            var zombies = manager.zombieListInField;
             h.Add(zombies.Count);
             for (int i = 0; i < zombies.Count; i++)
             {
@@ -49,7 +49,7 @@ public static class BattleTrace
     {
         var battle = GameScene.Current;
         int wave = battle != null ? battle.nextWaveNum - 1 : 0;
-        int zombies = battle != null && ZombieManager.HasInstance ? ZombieManager.Instance!.zombieListInField.Count : 0;
+        int zombies = battle != null ? ZombieManager.Existing?.zombieListInField.Count ?? 0 : 0;
         return string.Create(CultureInfo.InvariantCulture,
             $"{LOG_PREFIX}frame={rt.Clock.frameCount} scene={rt.Scenes.Active.name} wave={wave} zombies={zombies} hash={StateHash(rt):x16}");
     }

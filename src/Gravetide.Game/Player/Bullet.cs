@@ -135,7 +135,7 @@ public partial class Bullet : Component
         var p = transform.position;
         var pos = new Vector3(p.X, col.bounds.center.Y, p.Z);
         float scale = HIT_EFFECT_SCALE * EffectScaleOf(col);
-        EffectManager.Instance?.PlayParticle(hitParticlePrefab, pos, scale, EffectManager.Property.AlwaysOnTop | EffectManager.Property.AutoDisable);
+        EffectManager.Instance.PlayParticle(hitParticlePrefab, pos, scale, EffectManager.Property.AlwaysOnTop | EffectManager.Property.AutoDisable);
     }
 
     /// <summary>
@@ -188,7 +188,7 @@ public partial class Bullet : Component
         var ztr = zombie.transform;
         if (!Tweens.IsTweening(ztr))
         {
-            if (BulletPoolingManager.HasInstance && BulletPoolingManager.Instance is { } pool)
+            if (BulletPoolingManager.Existing is { } pool)
                 pool.PunchScale(ztr, KnockBackPunch, KNOCK_BACK_DURATION, KNOCK_BACK_VIBRATO, KNOCK_BACK_ELASTICITY);
             else ztr.TweenPunchScale(KnockBackPunch, KNOCK_BACK_DURATION, KNOCK_BACK_VIBRATO, KNOCK_BACK_ELASTICITY);
         }
@@ -220,7 +220,7 @@ public partial class Bullet : Component
     public bool SearchNearZombie(Zombie currentCollisionZombie, Vector3 center)
     {
         // the field's zombies near the bullet, through the physics grid
-        var manager = ZombieManager.HasInstance ? ZombieManager.Instance : null;
+        var manager = ZombieManager.Existing;
         float bestDistance = float.MaxValue;
         var best = manager?.FindNearest(transform.position, range, currentCollisionZombie, prevReboundZombie, out bestDistance);
 
@@ -256,7 +256,7 @@ public partial class Bullet : Component
     private void ReturnToPool()
     {
         if (!gameObject.activeSelf) return;
-        var pool = BulletPoolingManager.HasInstance ? BulletPoolingManager.Instance : null;
+        var pool = BulletPoolingManager.Existing;
         if (pool != null) pool.EnqueueBullet(this);
         else gameObject.SetActive(false);
     }

@@ -61,9 +61,9 @@ public sealed class BulletPoolingManager : CSingleton<BulletPoolingManager>
 
     private void CreatePool()
     {
-        var type = WeaponManager.Instance?.GetSelectedOriginData()?.type ?? WeaponType.PI;
+        var type = WeaponManager.Instance.GetSelectedOriginData()?.type ?? WeaponType.PI;
         string path = KDefine.PATH_BULLET_PREFABS + "Bullet_" + type;
-        var template = CResourceManager.Instance?.GetGameObject(path);
+        var template = CResourceManager.Instance.GetGameObject(path);
         if (template == null)
         {
             Log.Error(string.Format(LOG_NO_BULLET_TEMPLATE, path));
@@ -85,8 +85,8 @@ public sealed class BulletPoolingManager : CSingleton<BulletPoolingManager>
             if (i == 0)
             {
                 var effects = EffectManager.Instance;
-                effects?.PrewarmBounded(bullet.hitParticlePrefab, HIT_EFFECT_PREWARM);
-                effects?.Prewarm(CGameSceneManager.playerController?.muzzleParticlePrefab, MUZZLE_EFFECT_PREWARM);
+                effects.PrewarmBounded(bullet.hitParticlePrefab, HIT_EFFECT_PREWARM);
+                effects.Prewarm(CGameSceneManager.playerController?.muzzleParticlePrefab, MUZZLE_EFFECT_PREWARM);
             }
         }
     }

@@ -16,9 +16,6 @@ public class CVirtualJoystick : Component, IPointerDownHandler, IDragHandler, IP
     /// <summary>Seconds of dragging after which the pictures are hidden.</summary>
     public const float HIDE_GRAPHICS_AFTER = 2f;
 
-    /// <summary>Whether desktop players steer with the keys by default.</summary>
-    public static bool KeyboardSteeringByDefault = true;
-
     public RectTransform? backgroundRtr;
     public RectTransform? handleRtr;
     public RectTransform? forwardImgRtr;
@@ -35,8 +32,8 @@ public class CVirtualJoystick : Component, IPointerDownHandler, IDragHandler, IP
     public float radius;
     /// <summary>Seconds of dragging since the touch went down.</summary>
     public float continueDownTiemr;
-    /// <summary>Keyboard steering (WASD / arrows) through the same path as a drag.</summary>
-    public bool isDebug = KeyboardSteeringByDefault;
+    /// <summary>Keyboard steering (WASD / arrows) through the same path as a drag (by default as the game's settings say).</summary>
+    public bool isDebug = Runtime.CurrentOrNull is { } rt ? GameSettings.Of(rt).KeyboardSteeringByDefault : true;
 
     /// <summary>True while a finger is down on the joystick's area.</summary>
     public bool IsTouching { get; private set; }

@@ -39,8 +39,8 @@ public class PlayerCollisionController : Component
         return item != null && item.IsOnField ? item : null;
     }
 
-    private static BattleManager? Items => BattleManager.HasInstance ? BattleManager.Instance : null;
-    private static void Play(string sound) => SoundManager.Instance?.PlayEffectSound(sound);
+    private static BattleManager? Items => BattleManager.Existing;
+    private static void Play(string sound) => SoundManager.Instance.PlayEffectSound(sound);
 
     /// <summary>A coin with a value adds it (twice as much under the ad coin buff); a coin worth nothing goes silently.</summary>
     private void TakeCoin(Collider other)
@@ -95,15 +95,14 @@ public class PlayerCollisionController : Component
         var grade = key.Grade;
         GameScene.Current?.IncreaseKey(grade, 1);
         var anchor = player?.statusController?.hpTr;
-        if (InGameUIManager.HasInstance)
-            InGameUIManager.Instance?.ShowKeyImage(grade, anchor != null ? anchor.position : transform.position);
+        InGameUIManager.Existing?.ShowKeyImage(grade, anchor != null ? anchor.position : transform.position);
         Items?.EnqueueItem(key);
     }
 
     /// <summary>An effect that goes along with the survivor (placed as the template says, put away when done).</summary>
     private void PlayOnSurvivor(Template? effect)
     {
-        if (effect == null || !EffectManager.HasInstance) return;
-        EffectManager.Instance?.PlayParticle(effect, transform, false, true, EffectManager.Property.AutoDisable);
+        if (effect == null) return;
+        EffectManager.Existing?.PlayParticle(effect, transform, false, true, EffectManager.Property.AutoDisable);
     }
 }

@@ -58,8 +58,7 @@ public class PlayerController : Component
     /// <summary>The effects the survivor plays are made now, so none is created while the waves run.</summary>
     protected override void Start()
     {
-        if (!EffectManager.HasInstance) return;
-        var effects = EffectManager.Instance!;
+        if (EffectManager.Existing is not { } effects) return;
         effects.Prewarm(footTrailParticlePrefab, 4);
         effects.Prewarm(takeDamageParticlePrefab, 3);
         effects.Prewarm(muzzleParticlePrefab, 3);
@@ -112,10 +111,9 @@ public class PlayerController : Component
     public void PlayFootTrail()
     {
         var p = transform.position;
-        if (EffectManager.HasInstance)
-            EffectManager.Instance?.PlayParticle(footTrailParticlePrefab, new Vector3(p.X, FOOT_TRAIL_HEIGHT, p.Z), EffectManager.Property.AutoDisable);
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_PLAYER_WALK);
+        EffectManager.Existing?.PlayParticle(footTrailParticlePrefab, new Vector3(p.X, FOOT_TRAIL_HEIGHT, p.Z), EffectManager.Property.AutoDisable);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_PLAYER_WALK);
     }
 
-    private static InGameUIManager? UI => InGameUIManager.HasInstance ? InGameUIManager.Instance : null;
+    private static InGameUIManager? UI => InGameUIManager.Existing;
 }

@@ -265,7 +265,7 @@ public partial class PlayerStateController : Component, IVirtualJoystickHandler
     {
         while (true)
         {
-            var zombies = ZombieManager.HasInstance ? ZombieManager.Instance : null;
+            var zombies = ZombieManager.Existing;
             if (zombies == null || zombies.GetNumberOfZombiesInfield <= 0) HideSign(nearEnemySignTr);
             else if (targetObj == null) SearchNearZombie(zombies.zombieListInField);
             yield return null;
@@ -314,7 +314,7 @@ public partial class PlayerStateController : Component, IVirtualJoystickHandler
     {
         while (true)
         {
-            var items = BattleManager.HasInstance ? BattleManager.Instance?.onFieldRandomAbilityList : null;
+            var items = BattleManager.Existing?.onFieldRandomAbilityList;
             if (items == null || items.Count == 0) HideSign(nearRandomAbilitySignTr);
             else
             {
@@ -362,7 +362,7 @@ public partial class PlayerStateController : Component, IVirtualJoystickHandler
         if (go.activeSelf) go.SetActive(false);
     }
 
-    private static InGameUIManager? UI => InGameUIManager.HasInstance ? InGameUIManager.Instance : null;
+    private static InGameUIManager? UI => InGameUIManager.Existing;
 }
 
 /// <summary>
@@ -400,12 +400,12 @@ internal static class SurvivorLoadout
 
     /// <summary>The selected character's data asset (none when it cannot be found).</summary>
     public static CharacterData? SelectedCharacter()
-        => SaveDataManager.HasInstance ? SaveDataManager.Instance?.GetSelectedCharacterData() : null;
+        => SaveDataManager.Existing?.GetSelectedCharacterData();
 
     /// <summary>Hands the selected weapon is held in (1 or 2; 1 when there is no weapon).</summary>
     public static int SelectedWeaponHandCount()
     {
-        var weapon = WeaponManager.Instance?.GetSelectedOriginData();
+        var weapon = WeaponManager.Instance.GetSelectedOriginData();
         return weapon != null && weapon.handCount >= 2 ? 2 : 1;
     }
 }

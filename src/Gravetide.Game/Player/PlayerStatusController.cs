@@ -109,7 +109,7 @@ public class PlayerStatusController : Component
 
     /// <summary>The profile's value of a status point (0 without a profile).</summary>
     public static float StatusValue(PStatus.Type type)
-        => SaveDataManager.HasInstance && SaveDataManager.Instance is { } save ? save.GetStatusValue(type) : 0f;
+        => SaveDataManager.Existing is { } save ? save.GetStatusValue(type) : 0f;
 
     // ---- set-up ------------------------------------------------------------------------------------
 
@@ -198,11 +198,11 @@ public class PlayerStatusController : Component
         float reduction = FieldBuff_TakenDamageReduction;
 
         var col = player?.bodyCol;
-        if (col != null && EffectManager.HasInstance)
-            EffectManager.Instance?.PlayParticle(player!.takeDamageParticlePrefab, col.bounds.center, EffectManager.Property.AutoDisable);
-        BattleUIManager.Instance?.WarningPlayer();
-        if (CameraManager.HasInstance) CameraManager.Instance?.Shake(0.1f, 0.2f);
-        if (!(SaveDataManager.HasInstance && SaveDataManager.Instance is { VibrationMute: true })) Handheld.Vibrate();
+        if (col != null)
+            EffectManager.Existing?.PlayParticle(player!.takeDamageParticlePrefab, col.bounds.center, EffectManager.Property.AutoDisable);
+        BattleUIManager.Instance.WarningPlayer();
+        CameraManager.Existing?.Shake(0.1f, 0.2f);
+        if (SaveDataManager.Existing is not { VibrationMute: true }) Handheld.Vibrate();
 
         int taken = (int)(damage - reduction * damage);
         status.hp = Math.Max(status.hp - taken, 0);
@@ -316,5 +316,5 @@ public class PlayerStatusController : Component
             .SetLoops(INVINCIBLE_FLASH_LOOPS, LoopType.Yoyo).SetEase(Ease.Linear);
     }
 
-    private static InGameUIManager? UI => InGameUIManager.HasInstance ? InGameUIManager.Instance : null;
+    private static InGameUIManager? UI => InGameUIManager.Existing;
 }

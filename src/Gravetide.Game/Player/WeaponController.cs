@@ -35,7 +35,7 @@ public class WeaponController : Component
     protected override void Awake()
     {
         player = GetComponent<PlayerController>();
-        weaponData = WeaponManager.Instance?.GetSelectMainWeaponData() ?? new WeaponData();
+        weaponData = WeaponManager.Instance.GetSelectMainWeaponData() ?? new WeaponData();
         fireSoundPath = Enum.IsDefined(weaponData.type)
             ? SoundPaths.WeaponFire(weaponData.type)
             : KDefine.PATH_SFX_WEAPON + "Fire_" + weaponData.type;
@@ -52,7 +52,7 @@ public class WeaponController : Component
     {
         if (string.IsNullOrEmpty(weaponData.name)) return;
         var parent = weaponTr ?? transform;
-        var template = CResourceManager.Instance?.GetGameObject(KDefine.PATH_WEAPON_PREFABS + weaponData.name);
+        var template = CResourceManager.Instance.GetGameObject(KDefine.PATH_WEAPON_PREFABS + weaponData.name);
         if (template == null)
         {
             Log.Error(string.Format(LOG_NO_WEAPON_MODEL, weaponData.name));
@@ -84,17 +84,15 @@ public class WeaponController : Component
 
     private void FireFirstVolley()
     {
-        SoundManager.Instance?.PlayEffectSound(fireSoundPath);
+        SoundManager.Instance.PlayEffectSound(fireSoundPath);
         if (player != null && player.muzzleParticlePrefab != null && muzzleTr != null)
-            EffectManager.Instance?.PlayParticle(player.muzzleParticlePrefab, muzzleTr, false, false, EffectManager.Property.AutoDisable);
+            EffectManager.Instance.PlayParticle(player.muzzleParticlePrefab, muzzleTr, false, false, EffectManager.Property.AutoDisable);
         Volley();
     }
 
     private void Volley()
     {
-        var pool = BulletPoolingManager.Instance;
-        if (pool == null) return;
-        pool.DequeueBullet(weaponData, CurrentAbility);
+        BulletPoolingManager.Instance.DequeueBullet(weaponData, CurrentAbility);
     }
 
     private PlayerStatusController.AbilityInfo CurrentAbility => player != null ? player.Ability : default;

@@ -18,7 +18,7 @@ public sealed class WeaponManager : CSingleton<WeaponManager>
 
     private bool loaded;
 
-    private static SaveDataManager? Save => SaveDataManager.HasInstance ? SaveDataManager.Instance : null;
+    private static SaveDataManager? Save => SaveDataManager.Existing;
 
     /// <summary>Number of weapon assets.</summary>
     public int AllWeaponCount
@@ -37,7 +37,7 @@ public sealed class WeaponManager : CSingleton<WeaponManager>
     {
         if (loaded) return;
         loaded = true;
-        var datas = CResourceManager.Instance?.GetOriginDatas<WeaponOriginData>(KDefine.PATH_WEAPON_DATAS) ?? Array.Empty<WeaponOriginData>();
+        var datas = CResourceManager.Instance.GetOriginDatas<WeaponOriginData>(KDefine.PATH_WEAPON_DATAS) ?? Array.Empty<WeaponOriginData>();
         foreach (var data in datas)
         {
             if (originDataDict.TryGetValue(data.index, out var other))

@@ -108,7 +108,7 @@ public sealed partial class SaveDataManager
     {
         if (writer == null) return;
         // a headless run must not depend on the writer's timing: the write of the previous frame is waited for
-        if (GameSettings.SaveWaitsForWriterEachFrame) writer.WaitIdle(FlushTimeout);
+        if (GameSettings.Current.SaveWaitsForWriterEachFrame) writer.WaitIdle(FlushTimeout);
         CollectResults();
         if (dirty && (!failing || Now() >= nextAttemptAt)) Submit();
         if (pendingNotice != null) ShowNotice(pendingNotice);
@@ -201,7 +201,8 @@ public sealed partial class SaveDataManager
     /// <summary>Shows a notice in the alert; an alert already in view is never replaced, the notice follows it.</summary>
     private void ShowNotice(string text)
     {
-        var popups = PopupManager.Instance;
+        // a save can fail while the app quits: no popup manager is made for the notice then
+        var popups = PopupManager.Existing;
         if (popups?.p_Alert is { IsShown: true }) { pendingNotice = text; return; }
         pendingNotice = null;
         popups?.ShowAlertPopup(text, null);

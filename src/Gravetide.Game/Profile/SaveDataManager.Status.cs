@@ -75,7 +75,6 @@ public sealed partial class SaveDataManager
     public CharacterData? GetSelectedCharacterData()
     {
         var resources = CResourceManager.Instance;
-        if (resources == null) return null;
         int index = userData.selectedCharacterIndex;
         var all = resources.GetOriginDatas<CharacterData>(KDefine.PATH_PLAYER_CHARACTER_DATAS);
         for (int i = 0; i < all.Length; i++)
@@ -102,5 +101,5 @@ public sealed partial class SaveDataManager
     public int StatusUpgradeCost => StatusUpgradeCostOf(userData.usedStatusPoint);
 
     private static ExpTableData? ExpTable
-        => CResourceManager.Instance?.GetOriginData<ExpTableData>(KDefine.PATH_PLAYER_EXP_DATAS + ExpTableName);
+        => CResourceManager.Instance.GetOriginData<ExpTableData>(KDefine.PATH_PLAYER_EXP_DATAS + ExpTableName);
 }

@@ -43,7 +43,6 @@ public sealed partial class SaveDataManager
         }
 
         var resources = CResourceManager.Instance;
-        if (resources == null) return;
 
         var characters = resources.GetOriginDatas<CharacterData>(KDefine.PATH_PLAYER_CHARACTER_DATAS);
         if (characters.Length > 0 && Array.FindIndex(characters, c => c.index == d.selectedCharacterIndex) < 0)

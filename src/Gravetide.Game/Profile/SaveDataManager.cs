@@ -299,8 +299,7 @@ public sealed partial class SaveDataManager : CSingleton<SaveDataManager>
     /// <summary>Number of Normal stages the game ships.</summary>
     private static int StageCount()
     {
-        var stages = StageManager.Instance;
-        return stages != null && stages.stageDataListDict.TryGetValue(StageMode.Normal, out var normal) ? normal.Count : 0;
+        return StageManager.Instance.stageDataListDict.TryGetValue(StageMode.Normal, out var normal) ? normal.Count : 0;
     }
 
     /// <summary>
@@ -310,7 +309,7 @@ public sealed partial class SaveDataManager : CSingleton<SaveDataManager>
     private static int FinalWaveNumberOf(StageMode mode, int stageNumber)
     {
         var m = mode == StageMode.Normal ? StageMode.Normal : StageMode.Hell;
-        int waves = StageManager.Instance?.GetStageData(m, stageNumber)?.WaveCount ?? 0;
+        int waves = StageManager.Instance.GetStageData(m, stageNumber)?.WaveCount ?? 0;
         if (waves > 0) return waves;
         return m == StageMode.Normal ? KDefine.NORMAL_STAGE_FINAL_WAVE_NUMBER : KDefine.HELL_STAGE_FINAL_WAVE_NUMBER;
     }
@@ -351,7 +350,7 @@ public sealed partial class SaveDataManager : CSingleton<SaveDataManager>
         Migration();
         plainProfileAtStart = null;
         if (StartupNoticeKey != null)
-            PopupManager.Instance?.ShowAlertPopup(LocalizationManager.GetText(StartupNoticeKey), null);
+            PopupManager.Instance.ShowAlertPopup(LocalizationManager.GetText(StartupNoticeKey), null);
         // the start-up save is written before the first frame
         FlushNow("start-up");
     }

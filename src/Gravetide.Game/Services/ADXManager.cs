@@ -16,7 +16,6 @@ public sealed class ADXManager : CSingleton<ADXManager>
     public const string NotLoadedLog = "rewardedAd.IsLoaded False";
     public const string NoneGrantLog = "RewardedADType == None!!";
     public const string NonPersonalizedExtra = "npa";
-    public const string LobbyGrantNotWiredLog = "the lobby's grant for this advertisement is not wired yet";
 
     /// <summary>Consent state of the provider meaning "personalised advertising refused".</summary>
     public const int ConsentStateNonPersonalized = 2;
@@ -45,9 +44,9 @@ public sealed class ADXManager : CSingleton<ADXManager>
     {
         base.Awake();
         runtime = Runtime.Current;
-        appId = GameSettings.AdAppId;
-        rewardAdUnitId = GameSettings.AdRewardUnitId;
-        TEST_DEVICE_ID = GameSettings.AdTestDeviceId;
+        appId = GameSettings.Current.AdAppId;
+        rewardAdUnitId = GameSettings.Current.AdRewardUnitId;
+        TEST_DEVICE_ID = GameSettings.Current.AdTestDeviceId;
         grantByTypeAction = GrantByType;
         invokeCallbackAction = InvokeCompleteCallback;
         resetPendingAction = ResetPending;
@@ -209,7 +208,7 @@ public sealed class ADXManager : CSingleton<ADXManager>
     }
 
     /// <summary>The game manager if it exists (never creates one off the main thread).</summary>
-    private static GameManager? Game() => GameManager.HasInstance ? GameManager.Instance : null;
+    private static GameManager? Game() => GameManager.Existing;
 
     // ----- main thread -----
 
@@ -252,7 +251,7 @@ public sealed class ADXManager : CSingleton<ADXManager>
                 else scene.RevivePlayerFromContinue();
                 break;
             case RewardedADType.GameResultIncreaseReward:
-                if (InGameUIManager.HasInstance) InGameUIManager.Instance!.IncreaseResultReward();
+                if (InGameUIManager.Existing is { } ui) ui.IncreaseResultReward();
                 else Log.Warning($"Rewarded advertisement {type}: no battle HUD; nothing granted");
                 break;
             default:
@@ -279,20 +278,11 @@ public sealed class ADXManager : CSingleton<ADXManager>
     private static void GrantEnergy()
     {
         var save = SaveDataManager.Instance;
-        if (save == null)
-        {
-            Log.Warning($"Rewarded advertisement {RewardedADType.PurchaseAP}: no profile; nothing granted");
-            return;
-        }
         save.WatchedChargeAPAD();
         var goods = GoodsManager.Instance;
-        if (goods != null)
-        {
-            goods.SaveIncreaseGoodsValue(GoodsType.Energy, KDefine.WATCHED_AD_AP_INCREASE_VALUE);
-            goods.GoodsInteraction(GoodsType.Energy, KDefine.WATCHED_AD_AP_INCREASE_VALUE, Vector2.Zero);
-        }
-        else save.CurrentActivePower += KDefine.WATCHED_AD_AP_INCREASE_VALUE;
-        PopupManager.Instance?.WatchedChargeAPAD();
+        goods.SaveIncreaseGoodsValue(GoodsType.Energy, KDefine.WATCHED_AD_AP_INCREASE_VALUE);
+        goods.GoodsInteraction(GoodsType.Energy, KDefine.WATCHED_AD_AP_INCREASE_VALUE, Vector2.Zero);
+        PopupManager.Instance.WatchedChargeAPAD();
         Log.Info($"Rewarded advertisement {RewardedADType.PurchaseAP}: +{KDefine.WATCHED_AD_AP_INCREASE_VALUE} energy (views today: {save.ChargeAPADWatchedCount})");
     }
 

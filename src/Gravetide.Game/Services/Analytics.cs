@@ -106,8 +106,19 @@ public static class Analytics
     public const string ParameterItemName = "item_name";
     public const string ParameterVirtualCurrencyName = "virtual_currency_name";
 
-    /// <summary>The service in use; the boot sets it (a capture-only one until then).</summary>
-    public static IAnalyticsService Service { get; set; } = new JsonLinesAnalytics(null);
+    /// <summary>The running game's service; the boot sets it (a capture-only one until then).</summary>
+    public static IAnalyticsService Service
+    {
+        get => Of(Runtime.Current);
+        set => SlotOf(Runtime.Current).service = value;
+    }
+
+    /// <summary>The service of this runtime (each game world logs to its own).</summary>
+    public static IAnalyticsService Of(Runtime rt) => SlotOf(rt).service;
+
+    private sealed class ServiceSlot { public IAnalyticsService service = new JsonLinesAnalytics(null); }
+
+    private static ServiceSlot SlotOf(Runtime rt) => rt.Service(static _ => new ServiceSlot());
 
     public static void LogEvent(string name, params AnalyticsParameter[] parameters) => Service.LogEvent(name, parameters);
 }

@@ -49,7 +49,7 @@ public sealed class CSound : Component
     public void PlaySound(string filePath, bool isLoop)
     {
         var source = Source;
-        var clip = CResourceManager.Instance?.GetAudioClip(filePath);
+        var clip = CResourceManager.Instance.GetAudioClip(filePath);
         if (clip == null)
         {
             source.Stop();

@@ -13,9 +13,6 @@ public sealed class GooglePluginManager : CSingleton<GooglePluginManager>
     public const string VersionEndMarker = "</span></div>";
     public const string VersionCheckFailedLog = "<Error> !! Version Check faild!!";
 
-    /// <summary>The page client (a test may swap it).</summary>
-    public static IWebClient WebClient = new HttpWebClient();
-
     public int currentVersion;
     public int marketVersion;
     public bool isTryingToAskForReview;
@@ -99,10 +96,12 @@ public sealed class GooglePluginManager : CSingleton<GooglePluginManager>
 
     private IEnumerator CheckVersionRoutine()
     {
-        string url = GameSettings.StorePageUrl;
         var rt = Runtime.Current;
+        var settings = GameSettings.Of(rt);
+        string url = settings.StorePageUrl;
+        string appUrl = settings.StoreAppUrl;
         rt.BeginExternalWait();
-        var request = WebClient.GetTextAsync(url, GameSettings.StoreRequestTimeout);
+        var request = settings.StoreWebClient.GetTextAsync(url, settings.StoreRequestTimeout);
         request.ContinueWith(_ => rt.EndExternalWait(), TaskScheduler.Default);
         while (!request.IsCompleted) yield return null;
 
@@ -117,7 +116,7 @@ public sealed class GooglePluginManager : CSingleton<GooglePluginManager>
         if (order == null)
         {
             Log.Error(VersionCheckFailedLog);
-            if (platform != null) platform.needUpdate = false;
+            platform.needUpdate = false;
             yield break;
         }
 
@@ -125,13 +124,13 @@ public sealed class GooglePluginManager : CSingleton<GooglePluginManager>
         if (order < 0)
         {
             Log.Info($"Store version {versionText} is newer than {Application.version}: update required");
-            PopupManager.Instance?.ShowAlertPopup(LocalizationManager.GetText("NOTICE_NEED_UPDATE"), static () =>
+            PopupManager.Instance.ShowAlertPopup(LocalizationManager.GetText("NOTICE_NEED_UPDATE"), () =>
             {
-                Application.OpenURL(GameSettings.StoreAppUrl);
+                Application.OpenURL(appUrl);
                 Application.Quit();
             });
             yield break; // needUpdate stays true: the intro waits for the update
         }
-        if (platform != null) platform.needUpdate = false;
+        platform.needUpdate = false;
     }
 }

@@ -81,7 +81,7 @@ public sealed class LocalizationManager : CSingleton<LocalizationManager>
     private LocalizedData? LoadTable(string path)
     {
         // through the resource manager like every data asset, so the content check sees the same table
-        var data = CResourceManager.Instance?.GetOriginData<LocalizedData>(path);
+        var data = CResourceManager.Instance.GetOriginData<LocalizedData>(path);
         if (data == null)
         {
             Log.Warning($"Localization: no {LanguageName(currentLangauge)} table; every text shows its key");

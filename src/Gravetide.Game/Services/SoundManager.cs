@@ -75,8 +75,8 @@ public sealed class SoundManager : CSingleton<SoundManager>
         _effectSoundList = new Dictionary<string, List<CSound>>(StringComparer.Ordinal);
         _BGMSound = CreatePlayer(NAME_BGM_SOUND, transform);
         var profile = SaveDataManager.Instance;
-        BGMMute = profile?.BGMMute ?? false;
-        EffectSoundMute = profile?.EffectSoundMute ?? false;
+        BGMMute = profile.BGMMute;
+        EffectSoundMute = profile.EffectSoundMute;
     }
 
     /// <summary>Plays the music at <paramref name="filePath"/> from its beginning, replacing what the music player played.</summary>

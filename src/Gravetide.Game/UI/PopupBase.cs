@@ -38,7 +38,7 @@ public abstract class PopupBase : Component
 
     public virtual void OnTouchShowButton()
     {
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
         Show();
     }
 
@@ -85,7 +85,7 @@ public abstract class PopupBase : Component
 
     public virtual void OnTouchCloseButton(float delay)
     {
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
         Close(delay);
     }
 

@@ -22,7 +22,7 @@ public sealed class Popup_Alert : PopupBase
 
     public void SetReward(GoodsType type, int value)
     {
-        callback += () => GoodsManager.Instance?.GoodsInteraction(type, value, System.Numerics.Vector2.Zero);
+        callback += () => GoodsManager.Instance.GoodsInteraction(type, value, System.Numerics.Vector2.Zero);
         if (goodsImg != null) goodsImg.sprite = Resources.Load<Sprite>(KDefine.PATH_UI_TEXTURES_COMMON_ICONS + "icon_" + type);
         if (rewardValue != null) rewardValue.text = string.Format("X {0}", value);
         rewardObj?.SetActive(true);
@@ -30,7 +30,7 @@ public sealed class Popup_Alert : PopupBase
 
     public void OnTouchOk()
     {
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
         Close(0f);
         var cb = callback;
         callback = null;

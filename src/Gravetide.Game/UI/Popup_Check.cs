@@ -12,7 +12,7 @@ public sealed class Popup_Check : PopupBase
 
     public void OnTouchOk()
     {
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
         Close(0f);
         var cb = confirmCallback;
         confirmCallback = null;
@@ -21,7 +21,7 @@ public sealed class Popup_Check : PopupBase
 
     public void OnTouchCancle()
     {
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
         Close(0f);
     }
 }

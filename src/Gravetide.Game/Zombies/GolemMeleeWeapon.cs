@@ -60,7 +60,7 @@ public partial class GolemMeleeWeapon : ZombieMeleeWeapon
         {
             if (IsGround(other))
             {
-                SoundManager.Instance?.PlayEffectSound(SoundPaths.GOLEM_ATTACK04_COLLISION);
+                SoundManager.Instance.PlayEffectSound(SoundPaths.GOLEM_ATTACK04_COLLISION);
                 if (earthquakeParticlePrefab != null)
                 {
                     var mid = (HandPosition(0) + HandPosition(1)) * 0.5f;

@@ -7,7 +7,7 @@ public sealed class YetiMeleeWeapon : ZombieMeleeWeapon
 {
     protected override void OnWeaponTrigger(GameObject volume, Collider other)
     {
-        if (IsPlayerBody(other)) SoundManager.Instance?.PlayEffectSound(SoundPaths.YETI_ATTACK01);
+        if (IsPlayerBody(other)) SoundManager.Instance.PlayEffectSound(SoundPaths.YETI_ATTACK01);
         base.OnWeaponTrigger(volume, other);
     }
 }

@@ -115,7 +115,7 @@ public class Zombie : CActor
     /// <summary>A bullet's hit: sound and spark, then a head shot (fatal whatever the damage) or the damage itself.</summary>
     public void TakeDamage(float damage, bool isCiritical, bool isHeadShot)
     {
-        if (hitSoundPath != null) SoundManager.Instance?.PlayEffectSound(hitSoundPath);
+        if (hitSoundPath != null) SoundManager.Instance.PlayEffectSound(hitSoundPath);
         if (takeDamageParticlePrefab != null)
         {
             var p = tr.position;
@@ -154,7 +154,7 @@ public class Zombie : CActor
     /// <summary>Switches the current attack's weapons; switching on plays the swing sound.</summary>
     public void SetMeleeWeaponState(bool active)
     {
-        if (active) SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_ZOMBIE_DEFAULT_MELEE);
+        if (active) SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_ZOMBIE_DEFAULT_MELEE);
         var list = GetCurrentMeleeWeaponList();
         for (int i = 0; i < list.Count; i++) list[i].SetActivateWeapon(active);
     }
@@ -204,7 +204,7 @@ public class Zombie : CActor
             Log.Error(LOG_NO_RESOURCES_PATH);
             return;
         }
-        SoundManager.Instance?.PlayEffectSound(path);
+        SoundManager.Instance.PlayEffectSound(path);
     }
 
     /// <summary>The sound path of an asset path: the text after "Resources/" without ".wav"; none without "Resources/".</summary>

@@ -12,20 +12,20 @@ internal static class ZombieBattleLinks
 {
     /// <summary>A pooled effect at a point.</summary>
     public static void PlayParticle(Template prefab, Vector3 pos, EffectManager.Property property)
-        => EffectManager.Instance?.PlayParticle(prefab, pos, property);
+        => EffectManager.Instance.PlayParticle(prefab, pos, property);
 
     /// <summary>A pooled effect at a point, scaled.</summary>
     public static void PlayParticle(Template prefab, Vector3 pos, Vector3 scale, EffectManager.Property property)
-        => EffectManager.Instance?.PlayParticle(prefab, pos, scale, property);
+        => EffectManager.Instance.PlayParticle(prefab, pos, scale, property);
 
     /// <summary>Shakes the battle camera (the scene's camera manager; none outside a battle).</summary>
     public static void Shake(float amount, float duration)
     {
-        if (CameraManager.HasInstance) CameraManager.Instance?.Shake(amount, duration);
+        CameraManager.Existing?.Shake(amount, duration);
     }
 
     /// <summary>A random spawn point of the current map that is off screen.</summary>
-    public static Vector3 SpawnPoint() => LevelManager.Instance?.GetSpawnPoint() ?? Vector3.Zero;
+    public static Vector3 SpawnPoint() => LevelManager.Instance.GetSpawnPoint();
 
     /// <summary>The battle's wave counter: the number of the next wave to generate (GameScene.nextWaveNum; 1 outside a battle).</summary>
     public static int NextWaveNum(GameScene? scene) => (scene.IsAlive() ? scene : GameScene.Current)?.nextWaveNum ?? 1;
@@ -36,24 +36,35 @@ internal static class ZombieBattleLinks
     /// <summary>A zombie's blow reaches the survivor (PlayerController.TakeDamage(damage)); it is also reported to <see cref="SurvivorDamaged"/>.</summary>
     public static void DamageSurvivor(PlayerController player, int damage)
     {
-        SurvivorDamaged?.Invoke(player, damage);
+        Runtime.CurrentOrNull?.TryService<SurvivorBlowWatch>()?.Report(player, damage);
         if (player.IsAlive()) player.TakeDamage(damage);
     }
 
     /// <summary>Every blow handed to the survivor, with its damage (watched by the zombie tests).</summary>
-    internal static event Action<PlayerController, int>? SurvivorDamaged;
+    internal static event Action<PlayerController, int>? SurvivorDamaged
+    {
+        add => Runtime.Current.Service(static _ => new SurvivorBlowWatch()).damaged += value;
+        remove { if (Runtime.CurrentOrNull?.TryService<SurvivorBlowWatch>() is { } w) w.damaged -= value; }
+    }
+
+    /// <summary>The watchers of the running game's blows (there is none until someone watches).</summary>
+    private sealed class SurvivorBlowWatch
+    {
+        public Action<PlayerController, int>? damaged;
+        public void Report(PlayerController player, int damage) => damaged?.Invoke(player, damage);
+    }
 
     /// <summary>A named or boss zombie arrives: a speech bubble over its head (InGameUIManager.ShowDialogBox(topTr)).</summary>
     public static void ShowDialogBox(Transform? topTr)
     {
-        if (InGameUIManager.HasInstance) InGameUIManager.Instance!.ShowDialogBox(topTr);
+        InGameUIManager.Existing?.ShowDialogBox(topTr);
     }
 
     /// <summary>The HUD's wave progress text (InGameUIManager.remainingZombieCountText).</summary>
     public static void SetRemainingZombieCountText(string text)
     {
-        if (!InGameUIManager.HasInstance) return;
-        var label = InGameUIManager.Instance!.remainingZombieCountText;
+        if (InGameUIManager.Existing == null) return;
+        var label = InGameUIManager.Instance.remainingZombieCountText;
         if (label != null) label.text = text;
     }
 
@@ -69,5 +80,5 @@ internal static class ZombieBattleLinks
     /// (<paramref name="atkIndex"/> is the position of the attack in the type's list).
     /// </summary>
     public static void CreateProjectilePool(ZombieOriginData originData, int atkIndex)
-        => ZombieProjectileManager.Instance?.CreateProjectilePool(originData, atkIndex);
+        => ZombieProjectileManager.Instance.CreateProjectilePool(originData, atkIndex);
 }

@@ -25,7 +25,6 @@ public sealed class ZombieDataManager : CSingleton<ZombieDataManager>
     public void LoadZombieOriginDatas(ZombieGrade grade)
     {
         var resources = CResourceManager.Instance;
-        if (resources == null) return;
         foreach (var data in resources.GetOriginDatas<ZombieOriginData>(KDefine.PATH_ZOMBIE_DATAS + grade + "/"))
             zombieOriginDataDict[data.index] = data;
     }

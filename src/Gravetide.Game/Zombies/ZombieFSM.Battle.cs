@@ -21,7 +21,7 @@ public partial class CommonZombieFSM
     /// <summary>Clip event: the range sound, then the attack's projectile is fired and kept until the end-of-fire event.</summary>
     public void StartFireProjectile()
     {
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_ZOMBIE_DEFAULT_RANGE);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_ZOMBIE_DEFAULT_RANGE);
         currentProjectile = FireProjectile();
         projectileFired = true;
     }
@@ -43,7 +43,7 @@ public partial class CommonZombieFSM
     // ---- links --------------------------------------------------------------------------------------
 
     /// <summary>Takes a projectile for the current attack from the zombie projectile pools and fires it.</summary>
-    private ZombieProjectile? FireProjectile() => ZombieProjectileManager.Instance?.FireProjectile(zombie);
+    private ZombieProjectile? FireProjectile() => ZombieProjectileManager.Instance.FireProjectile(zombie);
 
     /// <summary>
     /// The clip's end-of-fire for the projectile this attack fired. A projectile that has already ended (it
@@ -58,12 +58,12 @@ public partial class CommonZombieFSM
     /// <summary>The warning mark over the survivor before a named or boss attack (InGameUIManager.ShowExclamationMark()).</summary>
     private void ShowExclamationMark()
     {
-        if (InGameUIManager.HasInstance) InGameUIManager.Instance!.ShowExclamationMark();
+        InGameUIManager.Existing?.ShowExclamationMark();
     }
 
     /// <summary>Experience and the kill gauge for this death (GameScene.DieZombie(originData)); the wave loop brings it.</summary>
     private void ReportDeathToBattle() => GameScene.Current?.DieZombie(zombie.OriginData);
 
     /// <summary>Counts the wave down and lays the body out for its return to the pool.</summary>
-    private void RemoveFromField() => ZombieManager.Instance?.RemoveZombie(zombie);
+    private void RemoveFromField() => ZombieManager.Instance.RemoveZombie(zombie);
 }

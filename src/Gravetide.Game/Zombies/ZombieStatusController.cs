@@ -52,8 +52,8 @@ public class ZombieStatusController : CActor
         }
     }
 
-    private static bool IsHell => StageManager.Instance?.CurrentStageMode == StageMode.Hell;
-    private static StageData? Stage => StageManager.Instance?.SelectedStageData;
+    private static bool IsHell => StageManager.Instance.CurrentStageMode == StageMode.Hell;
+    private static StageData? Stage => StageManager.Instance.SelectedStageData;
     private int NextWaveNum => ZombieBattleLinks.NextWaveNum(gameScene);
 
     protected override void Awake()
@@ -71,7 +71,7 @@ public class ZombieStatusController : CActor
             else shared.DisableKeyword(SHADER_KEYWORD_HELL);
         }
 
-        originData = ZombieDataManager.Instance!.GetZombieData(zombie.index);
+        originData = ZombieDataManager.Instance.GetZombieData(zombie.index);
         zombie.IndexMeleeWeapons(originData);
 
         foreach (var atk in originData.atkDataList)
@@ -236,7 +236,6 @@ public class ZombieStatusController : CActor
     public void Drop()
     {
         var battle = BattleManager.Instance;
-        if (battle == null) return;
         var pos = tr.position;
         var grade = originData.type.grade;
 

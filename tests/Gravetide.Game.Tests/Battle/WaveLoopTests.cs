@@ -295,7 +295,7 @@ public sealed class WaveLoopTests
         Assert.True(h.Log.Contains(GameScene.LOG_FOCUS_ON));
         // no pause over an advertisement
         InGameUIManager.IsPossibleShowPopupPause = false;
-        try { h.PressKey(KeyCode.Escape); } finally { InGameUIManager.IsPossibleShowPopupPause = true; }
+        h.PressKey(KeyCode.Escape);
         Assert.False(pause.IsShown);
     }
 

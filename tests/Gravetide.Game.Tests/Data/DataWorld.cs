@@ -17,7 +17,6 @@ public sealed class DataWorld : IDisposable
 
     private DataWorld(string? root)
     {
-        CSingletonRegistry.ResetAll();
         Engine.Log.ClearSinks();
         Engine.Log.AddSink(Log);
         Runtime = Runtime.StartNew();
@@ -49,7 +48,6 @@ public sealed class DataWorld : IDisposable
 
     public void Dispose()
     {
-        CSingletonRegistry.ResetAll();
         Engine.Log.ClearSinks();
         Runtime.ClearCurrent();
         if (ownsRoot)

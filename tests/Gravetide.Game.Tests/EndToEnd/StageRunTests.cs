@@ -16,7 +16,7 @@ public class StageRunTests
 
     private static GameHarness BootToLobby()
     {
-        var h = GameHarness.Boot(beforeBoot: _ => GameSettings.AdCountdownSeconds = 0.5f);
+        var h = GameHarness.Boot(beforeBoot: rt => GameSettings.Of(rt).AdCountdownSeconds = 0.5f);
         h.StepUntilScene(KDefine.NAME_MAIN_SCENE);
         return h;
     }

@@ -32,12 +32,10 @@ public sealed class GameHarness : IDisposable
     {
         Engine.Log.ClearSinks();
         Engine.Log.AddSink(Log);
-        GameSettings.ResetToDefaults();
-        GameSettings.StorePageUrl = storeUrl ?? UnreachableStore;
-        GooglePluginManager.WebClient = new HttpWebClient();
         DataDir = Path.Combine(Path.GetTempPath(), "gravetide-test-" + Guid.NewGuid().ToString("N"));
         Device = new HeadlessDevice(DataDir);
         Runtime = Runtime.StartNew(Device, seed: 1234);
+        GameSettings.Of(Runtime).StorePageUrl = storeUrl ?? UnreachableStore;
         Host = new HeadlessHost(Runtime, clock ?? StartClock);
         beforeBoot?.Invoke(Runtime);
         var options = new BootOptions { DataFolder = DataDir, Seed = 1234 };
@@ -104,10 +102,8 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         try { GameBoot.Shutdown(Runtime); } catch { }
-        CSingletonRegistry.ResetAll();
         Engine.Log.ClearSinks();
         Runtime.ClearCurrent();
-        GameSettings.ResetToDefaults();
         try { Directory.Delete(DataDir, true); } catch { }
     }
 }

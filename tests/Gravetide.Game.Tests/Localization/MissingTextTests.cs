@@ -61,7 +61,6 @@ public class MissingTextTests
         var log = new LogCapture();
         Log.ClearSinks();
         Log.AddSink(log);
-        CSingletonRegistry.ResetAll();
         var rt = Runtime.StartNew(new HeadlessDevice(root) { SystemLanguage = SystemLanguage.Korean });
         rt.Resources.RootFolder = root;
         try
@@ -80,7 +79,6 @@ public class MissingTextTests
         }
         finally
         {
-            CSingletonRegistry.ResetAll();
             Runtime.ClearCurrent();
             Log.ClearSinks();
             try { Directory.Delete(root, true); } catch { }

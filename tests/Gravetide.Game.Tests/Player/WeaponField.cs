@@ -28,7 +28,6 @@ public sealed class WeaponField : IDisposable
 
     public WeaponField(int seed = 99, Action<SaveDataManager>? profile = null)
     {
-        CSingletonRegistry.ResetAll();
         Engine.Log.ClearSinks();
         Engine.Log.AddSink(Log);
         dataDir = Path.Combine(Path.GetTempPath(), "gravetide-weapon-" + Guid.NewGuid().ToString("N"));
@@ -193,9 +192,6 @@ public sealed class WeaponField : IDisposable
 
     public void Dispose()
     {
-        CGameSceneManager.playerController = null;
-        CGameSceneManager.playerStatusController = null;
-        CSingletonRegistry.ResetAll();
         Engine.Log.ClearSinks();
         Runtime.ClearCurrent();
         try { Directory.Delete(dataDir, true); } catch { }

@@ -13,8 +13,8 @@ internal static class AdsTestKit
     public static GameHarness Boot(string? dataDir = null, AdConsentState consent = AdConsentState.Unknown, string? consentFileText = null, float countdown = 1f)
         => GameHarness.Boot(beforeBoot: rt =>
         {
-            GameSettings.AdCountdownSeconds = countdown;
-            GameSettings.AdLoadSeconds = 0.1f;
+            GameSettings.Of(rt).AdCountdownSeconds = countdown;
+            GameSettings.Of(rt).AdLoadSeconds = 0.1f;
             var device = (HeadlessDevice)rt.Device;
             if (dataDir != null) device.PersistentDataPath = dataDir;
             if (consent != AdConsentState.Unknown) new AdConsentStore(device.PersistentDataPath).Write(consent);

@@ -78,7 +78,7 @@ public class VersionCheckTests
         Assert.Equal(LocalizationManager.GetText("NOTICE_NEED_UPDATE"), alert.contentText!.text);
 
         h.Tap("OkButton");
-        Assert.Equal(new[] { GameSettings.StoreAppUrl }, h.Device.OpenedUrls);
+        Assert.Equal(new[] { GameSettings.DefaultStoreAppUrl }, h.Device.OpenedUrls);
         Assert.True(h.Device.QuitRequested);
     }
 

@@ -136,8 +136,8 @@ public sealed class BattlePopupTests
     {
         var h = GameHarness.Boot(configure: o => o.Stage = 1, beforeBoot: rt =>
         {
-            GameSettings.AdCountdownSeconds = countdown;
-            GameSettings.AdLoadSeconds = 0.1f;
+            GameSettings.Of(rt).AdCountdownSeconds = countdown;
+            GameSettings.Of(rt).AdLoadSeconds = 0.1f;
             new AdConsentStore(((HeadlessDevice)rt.Device).PersistentDataPath).Write(AdConsentState.Personalized);
         });
         h.Step();

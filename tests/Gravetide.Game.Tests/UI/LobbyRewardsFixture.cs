@@ -50,8 +50,8 @@ internal static class LobbyRewardsFixture
             if (dataDir != null) ((HeadlessDevice)rt.Device).PersistentDataPath = dataDir;
             if (ads)
             {
-                GameSettings.AdCountdownSeconds = 1f;
-                GameSettings.AdLoadSeconds = 0.1f;
+                GameSettings.Of(rt).AdCountdownSeconds = 1f;
+                GameSettings.Of(rt).AdLoadSeconds = 0.1f;
                 new AdConsentStore(((HeadlessDevice)rt.Device).PersistentDataPath).Write(AdConsentState.Personalized);
             }
         }

@@ -171,8 +171,6 @@ public sealed class ZombieFSMWorld : IDisposable
 
     public void Dispose()
     {
-        CGameSceneManager.playerController = null;
-        CGameSceneManager.playerStateController = null;
         data.Dispose();
     }
 }

@@ -26,7 +26,6 @@ public sealed class ZombieField : IDisposable
 
     public ZombieField(int seed = 77)
     {
-        CSingletonRegistry.ResetAll();
         Engine.Log.ClearSinks();
         Engine.Log.AddSink(Log);
         dataDir = Path.Combine(Path.GetTempPath(), "gravetide-zombie-" + Guid.NewGuid().ToString("N"));
@@ -154,9 +153,6 @@ public sealed class ZombieField : IDisposable
     public void Dispose()
     {
         ZombieBattleLinks.SurvivorDamaged -= onBlow;
-        CGameSceneManager.playerController = null;
-        CGameSceneManager.playerStateController = null;
-        CSingletonRegistry.ResetAll();
         Engine.Log.ClearSinks();
         Runtime.ClearCurrent();
         try { Directory.Delete(dataDir, true); } catch { }

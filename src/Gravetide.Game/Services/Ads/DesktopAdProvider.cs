@@ -104,7 +104,7 @@ public sealed class DesktopAdProvider : IAdProvider
     /// <summary>Starts the simulated load (any thread; the caller holds <see cref="Gate"/>).</summary>
     internal void BeginLoad(DesktopRewardedAd ad)
     {
-        ad.loadRemaining = MathF.Max(0f, GameSettings.AdLoadSeconds);
+        ad.loadRemaining = MathF.Max(0f, GameSettings.Current.AdLoadSeconds);
         ad.loadFailure = loadFailure;
         loadFailure = null;
         loading.Add(ad);

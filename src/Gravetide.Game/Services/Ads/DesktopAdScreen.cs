@@ -100,7 +100,7 @@ public sealed class DesktopAdScreen : Component
 
     private void StartHouseAd()
     {
-        duration = MathF.Max(0f, GameSettings.AdCountdownSeconds);
+        duration = MathF.Max(0f, GameSettings.Current.AdCountdownSeconds);
         remaining = duration;
         earned = false;
         shownNumber = -1;

@@ -86,7 +86,7 @@ public class DialogBox : Component
             yield return waitCheck;
         }
         targetTr = null;
-        if (InGameUIManager.HasInstance) InGameUIManager.Instance!.EnqueueDialogBox(this);
+        if (InGameUIManager.Existing is { } ui) ui.EnqueueDialogBox(this);
         else gameObject.SetActive(false);
     }
 }

@@ -78,7 +78,7 @@ public class ExclamationMark : Component
         sequence = s;
     }
 
-    private void PlayBeep() => SoundManager.Instance?.PlayEffectSound(SoundPaths.PLAYER_BEEP);
+    private void PlayBeep() => SoundManager.Instance.PlayEffectSound(SoundPaths.PLAYER_BEEP);
 
     private void Hide()
     {

@@ -48,7 +48,7 @@ public sealed class FirstRunHints : Component
     protected override void Start()
     {
         started = true;
-        shown = SaveDataManager.HasInstance && SaveDataManager.Instance is { } save ? save.ShownBattleHints : BattleHintFlags.All;
+        shown = SaveDataManager.Existing is { } save ? save.ShownBattleHints : BattleHintFlags.All;
         SetActive(moveHint, !Has(BattleHint.Move));
         SetActive(killGaugeHint, false);
         SetActive(buffGaugeHint, false);
@@ -131,7 +131,7 @@ public sealed class FirstRunHints : Component
     private void Mark(BattleHint h)
     {
         shown |= (int)h;
-        if (SaveDataManager.HasInstance && SaveDataManager.Instance is { } save) save.ShownBattleHints = save.ShownBattleHints | (int)h;
+        if (SaveDataManager.Existing is { } save) save.ShownBattleHints = save.ShownBattleHints | (int)h;
     }
 
     private static void SetActive(GameObject? go, bool on)

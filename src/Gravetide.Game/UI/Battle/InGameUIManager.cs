@@ -24,9 +24,11 @@ public sealed class InGameUIManager : CSingleton<InGameUIManager>
     public const string LOG_NO_GAUGE = "InGameUIManager: the battle canvas has no gauge for the {0} buff; it cannot be timed";
 
     /// <summary>Whether the pause popup may open (false while an advertisement shows); every battle starts with it true.</summary>
-    public static volatile bool IsPossibleShowPopupPause = true;
-
-    static InGameUIManager() => CSingletonRegistry.Add(static () => IsPossibleShowPopupPause = true);
+    public static bool IsPossibleShowPopupPause
+    {
+        get => GameManager.Existing?.pausePopupAllowed ?? true;
+        set { if (GameManager.Existing is { } game) game.pausePopupAllowed = value; }
+    }
 
     /// <summary>The kill gauge is full (and at the battle's start): an ability choice is offered before the next wave.</summary>
     public bool isPossibleChoiceRandomAbility = true;
@@ -93,7 +95,7 @@ public sealed class InGameUIManager : CSingleton<InGameUIManager>
         if (coinText != null) coinText.text = "0";
         gameScene = GameScene.Current ?? CSceneManager.GetCurrentSceneManager<GameScene>();
         randomAbilityKillCountList.Clear();
-        var thresholds = StageManager.HasInstance ? StageManager.Instance?.CurrentRandomAbilityKillCountList : null;
+        var thresholds = StageManager.Existing?.CurrentRandomAbilityKillCountList;
         if (thresholds != null) randomAbilityKillCountList.AddRange(thresholds);
         if (unknownAbilityImg != null && unknownAbilityEnableSprite != null) unknownAbilityImg.sprite = unknownAbilityEnableSprite;
         if (barImg != null) barImg.fillAmount = 0f;
@@ -162,7 +164,7 @@ public sealed class InGameUIManager : CSingleton<InGameUIManager>
     public void StartWave(int waveNum)
     {
         if (waveNumText == null) return;
-        int finalWave = StageManager.HasInstance ? StageManager.Instance?.SelectedStageFinalWaveNumber ?? 0 : 0;
+        int finalWave = StageManager.Existing?.SelectedStageFinalWaveNumber ?? 0;
         if (waveNum == finalWave) Function.DoText(waveNumText, TEXT_BOSS, BOSS_TYPE_SECONDS);
         else
         {
@@ -237,7 +239,7 @@ public sealed class InGameUIManager : CSingleton<InGameUIManager>
     /// <summary>An ability is obtained: confirmed in the pool, announced, and listed on the pause screen.</summary>
     public void AppearAbilityInfo(AbilityType type)
     {
-        AbilityManager.Instance?.RemoveAbility(type);
+        AbilityManager.Instance.RemoveAbility(type);
         if (p_AbilityInfo != null) p_AbilityInfo.ShowAbilityInfo(type);
         else LogMissing(nameof(Popup_AbilityInfo));
         if (p_Pause != null) p_Pause.AddAbility(type);
@@ -365,7 +367,7 @@ public sealed class InGameUIManager : CSingleton<InGameUIManager>
     /// <summary>The pause button, the back key and the loss of focus: the pause popup, which may refuse.</summary>
     public void ShowPopupPause()
     {
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
         if (p_Pause != null) p_Pause.Show();
         else LogMissing(nameof(Popup_Pause));
     }

@@ -62,7 +62,7 @@ public class Popup_ADBuff : PopupBase
     {
         Prepare();
         base.Show();
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_POPUP_RANDOMABILITY);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_POPUP_RANDOMABILITY);
         if (bg != null)
         {
             Tweens.Kill(bg);
@@ -87,7 +87,7 @@ public class Popup_ADBuff : PopupBase
     /// <summary>The decline control: no buff this time.</summary>
     public void OnTouchDecline()
     {
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
         EndChoice();
     }
 
@@ -96,7 +96,7 @@ public class Popup_ADBuff : PopupBase
     {
         Prepare();
         SetButtonsInteractable(false);
-        var ui = InGameUIManager.HasInstance ? InGameUIManager.Instance : null;
+        var ui = InGameUIManager.Existing;
         ui?.ShowJoystick();
         Close(CLOSE_DELAY, afterClose);
     }

@@ -54,10 +54,10 @@ public class Popup_AbilityInfo : PopupBase
     /// <summary>A battle dialog or an app-wide message is open.</summary>
     public static bool DialogOpen()
     {
-        var ui = InGameUIManager.HasInstance ? InGameUIManager.Instance : null;
+        var ui = InGameUIManager.Existing;
         if (ui != null && (Shown(ui.p_Pause) || Shown(ui.p_RandomAbility) || Shown(ui.p_AdBuff) || Shown(ui.p_Continue)
             || Shown(ui.p_GameResult) || Shown(ui.p_useReviveAbility))) return true;
-        var pm = PopupManager.HasInstance ? PopupManager.Instance : null;
+        var pm = PopupManager.Existing;
         return pm != null && (Shown(pm.p_Alert) || Shown(pm.p_Check) || Shown(pm.p_Setting) || Shown(pm.p_PurchaseAP));
     }
 
@@ -71,8 +71,7 @@ public class Popup_AbilityInfo : PopupBase
         if (abilityImg != null) abilityImg.sprite = Resources.Load<Sprite>(KDefine.PATH_ABILITY_TEXTURES + "icon_" + type);
         if (abilityInfoText != null)
         {
-            var am = AbilityManager.Instance;
-            abilityInfoText.text = am != null ? am.GetAbilityDescription(type) : "";
+            abilityInfoText.text = AbilityManager.Instance.GetAbilityDescription(type);
         }
         if (!gameObject.activeSelf) gameObject.SetActive(true);
         Show();

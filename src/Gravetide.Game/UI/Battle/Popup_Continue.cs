@@ -54,14 +54,12 @@ public class Popup_Continue : PopupBase
     public void ReviveGem()
     {
         Prepare();
-        var save = SaveDataManager.HasInstance ? SaveDataManager.Instance : null;
+        var save = SaveDataManager.Existing;
         int gems = save?.Gem ?? 0;
         if (save == null || gems < KDefine.GEM_PRICE_RREVIVE)
         {
             Tweens.PauseAll();
-            var popups = PopupManager.Instance;
-            if (popups == null) { Tweens.PlayAll(); return; }
-            popups.ShowAlertPopup(LocalizationManager.GetText("NOT_ENOUGH_GEM"), resumeTweens);
+            PopupManager.Instance.ShowAlertPopup(LocalizationManager.GetText("NOT_ENOUGH_GEM"), resumeTweens);
             return;
         }
         save.Gem = gems - KDefine.GEM_PRICE_RREVIVE;
@@ -73,5 +71,5 @@ public class Popup_Continue : PopupBase
     }
 
     /// <summary>Asks for a revive advertisement; if none can show, the popup stays as it is.</summary>
-    public void ReviveAD() => ADXManager.Instance?.ShowRewardVideo(RewardedADType.RevivePlayer);
+    public void ReviveAD() => ADXManager.Instance.ShowRewardVideo(RewardedADType.RevivePlayer);
 }

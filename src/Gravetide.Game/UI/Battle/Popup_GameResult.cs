@@ -103,7 +103,7 @@ public class Popup_GameResult : PopupBase
     }
 
     /// <summary>Asks for the triple-coin advertisement; if none can show, the button stays.</summary>
-    public void AdditionalRewardAD() => ADXManager.Instance?.ShowRewardVideo(RewardedADType.GameResultIncreaseReward);
+    public void AdditionalRewardAD() => ADXManager.Instance.ShowRewardVideo(RewardedADType.GameResultIncreaseReward);
 
     /// <summary>
     /// The triple-coin reward: the battle's coins were added once when picked up, so twice as many more
@@ -119,7 +119,7 @@ public class Popup_GameResult : PopupBase
         IsRewardIncreased = true;
         if (coinText != null)
             Function.CountingNumber(coinText, resultCoinValue, KDefine.AD_ADDITIONAL_COIN_RATIO * resultCoinValue, COIN_COUNT_DURATION);
-        var save = SaveDataManager.HasInstance ? SaveDataManager.Instance : null;
+        var save = SaveDataManager.Existing;
         if (save != null) save.Coin += resultCoinValue * (int)(KDefine.AD_ADDITIONAL_COIN_RATIO - 1f);
         resultCoinValue *= (int)KDefine.AD_ADDITIONAL_COIN_RATIO;
         tripleRewardButtonObj?.SetActive(false);
@@ -129,8 +129,8 @@ public class Popup_GameResult : PopupBase
     public void GoHome()
     {
         if (SceneFader.IsFadingNow) return;
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
-        var save = SaveDataManager.HasInstance ? SaveDataManager.Instance : null;
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        var save = SaveDataManager.Existing;
         int stage = save?.SelectedNormalStageNumber ?? 0;
         if (stage == 1 || stage == 2)
         {
@@ -143,7 +143,7 @@ public class Popup_GameResult : PopupBase
                 (prefix + KDefine.FB.GAMEOVER_KEY_GOLD, (long)resultKeyValue_Gold));
         }
         var stages = StageManager.Instance;
-        if (stages != null && stages.SelectedStageTopWave < waveNum) stages.SelectedStageTopWave = waveNum;
+        if (stages.SelectedStageTopWave < waveNum) stages.SelectedStageTopWave = waveNum;
         SceneFader.FadeToScene(KDefine.NAME_MAIN_SCENE, Color.black, 1f);
     }
 }

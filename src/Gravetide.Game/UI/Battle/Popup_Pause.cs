@@ -22,7 +22,7 @@ public class Popup_Pause : PopupBase
     public override void Show()
     {
         Log.Info(LOG_SHOW_START);
-        var ui = InGameUIManager.HasInstance ? InGameUIManager.Instance : null;
+        var ui = InGameUIManager.Existing;
         bool possible = InGameUIManager.IsPossibleShowPopupPause;
         bool resultShown = ui?.p_GameResult != null && ui.p_GameResult.IsShow;
         float timeScale = Time.timeScale;
@@ -48,7 +48,7 @@ public class Popup_Pause : PopupBase
 
     public void Resume()
     {
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
         Close(0f);
     }
 
@@ -57,7 +57,7 @@ public class Popup_Pause : PopupBase
     {
         if (SceneFader.IsFadingNow) return;
         Time.timeScale = 1f;
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
         SceneFader.FadeToScene(KDefine.NAME_MAIN_SCENE, Color.black, 1f);
     }
 

@@ -75,7 +75,7 @@ public class Popup_RandomAbility : PopupBase
     {
         EnsurePrepared();
         base.Show();
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_POPUP_RANDOMABILITY);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_POPUP_RANDOMABILITY);
         IsChosen = false;
         if (turnRoutine != null) { StopCoroutine(turnRoutine); turnRoutine = null; }
 
@@ -129,10 +129,10 @@ public class Popup_RandomAbility : PopupBase
         var tr = img.transform;
         tr.localRotation = tr.localRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var am = AbilityManager.Instance;
-        var type = am != null ? am.GetRandomAbilityType() : AbilityType.None;
+        var type = am.GetRandomAbilityType();
         randomAbilityTypes[card] = type;
         img.sprite = Resources.Load<Sprite>(KDefine.PATH_ABILITY_TEXTURES + "icon_" + type);
-        if (card < cardTexts.Count) cardTexts[card].text = am != null ? am.GetAbilityDescription(type) : "";
+        if (card < cardTexts.Count) cardTexts[card].text = am.GetAbilityDescription(type);
         tr.TweenLocalRotate(new Vector3(0f, 360f, 0f), TURN_BACK_DURATION).SetUpdate(true);
         buttons[card].interactable = !IsChosen;
     }
@@ -141,7 +141,7 @@ public class Popup_RandomAbility : PopupBase
     public void ChoiceAbility(Button choiceButton)
     {
         EnsurePrepared();
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_RANDOMABILITY);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_RANDOMABILITY);
         for (int i = 0; i < buttons.Count; i++) buttons[i].interactable = false;
         int card = buttons.IndexOf(choiceButton);
         if (card < 0 || IsChosen)
@@ -152,7 +152,7 @@ public class Popup_RandomAbility : PopupBase
         IsChosen = true;
         var type = randomAbilityTypes[card];
         CGameSceneManager.playerStatusController?.AddAbility(type);
-        var ui = InGameUIManager.HasInstance ? InGameUIManager.Instance : null;
+        var ui = InGameUIManager.Existing;
         if (ui != null)
         {
             ui.AppearAbilityInfo(type);

@@ -60,7 +60,7 @@ public class Popup_UseReviveAbility : PopupBase
 
     private void OnFadeStarted()
     {
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_PLAYER + "Revive");
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_PLAYER + "Revive");
         reviveAbilityImg?.rectTransform.TweenScale(GROW_SCALE, FADE_DURATION).SetUpdate(true);
     }
 
@@ -87,6 +87,6 @@ public class Popup_UseReviveAbility : PopupBase
         var body = CGameSceneManager.playerController?.BodyCollider;
         var target = body != null ? body.transform : CGameSceneManager.playerController?.transform;
         if (reviveAbilityParticlePrefab != null && target != null)
-            EffectManager.Instance?.PlayParticle(reviveAbilityParticlePrefab, target, false, false, EffectManager.Property.AutoDisable);
+            EffectManager.Instance.PlayParticle(reviveAbilityParticlePrefab, target, false, false, EffectManager.Property.AutoDisable);
     }
 }

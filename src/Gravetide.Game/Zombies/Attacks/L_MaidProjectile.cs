@@ -74,7 +74,7 @@ public class L_MaidProjectile : ZombieProjectile
     {
         phase = Phase.Wait;
         aim = TargetPosition;
-        shadow = Shadows?.ShowShadow(aim, new Vector3(SHADOW_SCALE));
+        shadow = Shadows.ShowShadow(aim, new Vector3(SHADOW_SCALE));
     }
 
     protected override void Update()

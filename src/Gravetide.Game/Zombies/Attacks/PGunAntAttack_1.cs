@@ -38,7 +38,7 @@ public class PGunAntAttack_1 : ZombieProjectile
 
     public override void Fire()
     {
-        if (muzzleParticlePrefab != null) EffectManager.Instance?.PlayParticle(muzzleParticlePrefab, tr, true, false, EffectManager.Property.AutoDisable);
+        if (muzzleParticlePrefab != null) EffectManager.Instance.PlayParticle(muzzleParticlePrefab, tr, true, false, EffectManager.Property.AutoDisable);
         if (bulletRig == null) return;
         bulletRig.useGravity = false;
         bulletRig.velocity = tr.forward * SPEED;

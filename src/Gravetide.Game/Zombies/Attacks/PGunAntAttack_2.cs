@@ -67,8 +67,7 @@ public class PGunAntAttack_2 : ZombieProjectile
 
     public override void Fire()
     {
-        var fx = EffectManager.Instance;
-        if (fx != null && chargingParticlePrefab != null) chagingParticle = fx.PlayLoopParticle(chargingParticlePrefab, tr.position + tr.forward * CHARGE_AHEAD);
+        if (chargingParticlePrefab != null) chagingParticle = EffectManager.Instance.PlayLoopParticle(chargingParticlePrefab, tr.position + tr.forward * CHARGE_AHEAD);
     }
 
     public override void EndFire()
@@ -76,7 +75,7 @@ public class PGunAntAttack_2 : ZombieProjectile
         if (charged) return;
         charged = true;
         StopCharge();
-        if (muzzleParticlePrefab != null) EffectManager.Instance?.PlayParticle(muzzleParticlePrefab, tr, true, false, EffectManager.Property.AutoDisable);
+        if (muzzleParticlePrefab != null) EffectManager.Instance.PlayParticle(muzzleParticlePrefab, tr, true, false, EffectManager.Property.AutoDisable);
         for (int i = 0; i < bullets.Length; i++)
         {
             var b = bullets[i].transform;

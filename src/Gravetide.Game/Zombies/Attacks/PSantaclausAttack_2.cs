@@ -69,7 +69,7 @@ public class PSantaclausAttack_2 : ZombieProjectile
         {
             var d = Rng.insideUnitCircle * SCATTER_RADIUS;
             var aim = new Vector3(t.X + d.X, t.Y, t.Z + d.Y);
-            shadows[i] = Shadows?.ShowShadow(aim, new Vector3(SHADOW_SCALE));
+            shadows[i] = Shadows.ShowShadow(aim, new Vector3(SHADOW_SCALE));
             var rig = rigidbodies[i];
             rig.useGravity = true;
             var v = GetVelocity(rig.transform.position, aim, DrawAngle(MIN_ANGLE, MAX_ANGLE));

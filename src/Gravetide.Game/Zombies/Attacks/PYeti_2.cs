@@ -67,7 +67,7 @@ public class PYeti_2 : ZombieProjectile
     {
         if (!breathing) return;
         breathing = false;
-        tr.SetParent(ZombieProjectileManager.Instance?.PoolRoot, true);
+        tr.SetParent(ZombieProjectileManager.Instance.PoolRoot, true);
         tr.localScale = baseScale;
         breathPs?.Stop(true);
         PlaySound(SoundPaths.YETI_DIVISION_SNOWBALL);

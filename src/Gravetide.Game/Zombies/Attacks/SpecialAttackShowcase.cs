@@ -65,7 +65,7 @@ public sealed class SpecialAttackShowcase : Component
         if (gaveUp || frozen) return;
         var scene = GameScene.Current;
         var player = CGameSceneManager.playerController;
-        if (scene == null || !player.IsAlive() || !ZombiePoolManager.HasInstance) { zombie = null; return; }
+        if (scene == null || !player.IsAlive() || ZombiePoolManager.Existing == null) { zombie = null; return; }
         var status = CGameSceneManager.playerStatusController;
         if (status != null) status.status.hp = status.status.maxHp;
         if (zombie == null || !zombie.IsAlive()) { Spawn(scene); return; }
@@ -100,7 +100,7 @@ public sealed class SpecialAttackShowcase : Component
     private void Spawn(GameScene scene)
     {
         ZombieOriginData? data = null;
-        foreach (var d in ZombieDataManager.Instance!.zombieOriginDataDict.Values)
+        foreach (var d in ZombieDataManager.Instance.zombieOriginDataDict.Values)
             if (string.Equals(d.name, typeName, StringComparison.OrdinalIgnoreCase) || string.Equals(d.divisionName, typeName, StringComparison.OrdinalIgnoreCase)) data = d;
         if (data == null)
         {
@@ -109,7 +109,7 @@ public sealed class SpecialAttackShowcase : Component
             return;
         }
         scene.StopAllCoroutines(); // only the shown zombie takes part
-        var pools = ZombiePoolManager.Instance!;
+        var pools = ZombiePoolManager.Instance;
         pools.CreatePool(data.type, 1);
         zombie = pools.GenerateZombie(data.type);
         if (zombie == null) { gaveUp = true; return; }

@@ -43,7 +43,7 @@ public class SubPBuildAnt : CActor
     {
         tr.localRotation = localRotation;
         GiveShadowBack();
-        followShadow = ShadowManager.Instance?.ShowFollowShadow(tr, new Vector3(SHADOW_SCALE));
+        followShadow = ShadowManager.Instance.ShowFollowShadow(tr, new Vector3(SHADOW_SCALE));
         if (ps != null) ps.Play(true);
         if (rig == null) return;
         rig.useGravity = false;
@@ -68,7 +68,7 @@ public class SubPBuildAnt : CActor
     private void GiveShadowBack()
     {
         if (followShadow == null) return;
-        ShadowManager.Instance?.EnqueueFollowShadow(followShadow);
+        ShadowManager.Existing?.EnqueueFollowShadow(followShadow);
         followShadow = null;
     }
 }

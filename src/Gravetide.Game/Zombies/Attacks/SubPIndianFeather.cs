@@ -61,8 +61,8 @@ public class SubPIndianFeather : CActor
     {
         gameObject.SetActive(true);
         SetVelocity(tr.forward * speed);
-        if (followShadow != null) ShadowManager.Instance?.EnqueueFollowShadow(followShadow);
-        followShadow = ShadowManager.Instance?.ShowFollowShadow(tr, SHADOW_SCALE, tr.rotation);
+        if (followShadow != null) ShadowManager.Instance.EnqueueFollowShadow(followShadow);
+        followShadow = ShadowManager.Instance.ShowFollowShadow(tr, SHADOW_SCALE, tr.rotation);
         frames = sprites;
         frame = 0;
         frameTime = 0f;
@@ -84,7 +84,7 @@ public class SubPIndianFeather : CActor
     {
         if (rig != null) rig.Stop();
         if (followShadow == null) return;
-        ShadowManager.Instance?.EnqueueFollowShadow(followShadow);
+        ShadowManager.Existing?.EnqueueFollowShadow(followShadow);
         followShadow = null;
     }
 }

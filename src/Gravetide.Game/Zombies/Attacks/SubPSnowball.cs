@@ -74,7 +74,7 @@ public class SubPSnowball : CActor
     public void StartFire()
     {
         var p = tr.position;
-        shadow = ShadowManager.Instance?.ShowShadow(new Vector3(p.X, 0f, p.Z), new Vector3(SHADOW_SCALE));
+        shadow = ShadowManager.Instance.ShowShadow(new Vector3(p.X, 0f, p.Z), new Vector3(SHADOW_SCALE));
         if (anim != null && anim.isActiveAndEnabled) anim.SetTrigger(animHash_snowball);
         else Falldown();
     }
@@ -104,14 +104,14 @@ public class SubPSnowball : CActor
     private void Land()
     {
         PlayHitSound();
-        if (snowSmokeParticlePrefab != null) EffectManager.Instance?.PlayParticle(snowSmokeParticlePrefab, tr.position, SMOKE_SCALE, EffectManager.Property.AutoDisable);
+        if (snowSmokeParticlePrefab != null) EffectManager.Instance.PlayParticle(snowSmokeParticlePrefab, tr.position, SMOKE_SCALE, EffectManager.Property.AutoDisable);
         GiveShadowBack();
         if (look != null) look.gameObject.SetActive(false);
         if (col != null) col.enabled = false;
         EndFalldownEvent?.Invoke();
     }
 
-    private static void PlayHitSound() => SoundManager.Instance?.PlayEffectSound(SoundPaths.YETI_ATTACK04_HIT);
+    private static void PlayHitSound() => SoundManager.Instance.PlayEffectSound(SoundPaths.YETI_ATTACK04_HIT);
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -128,7 +128,7 @@ public class SubPSnowball : CActor
     private void GiveShadowBack()
     {
         if (shadow == null) return;
-        ShadowManager.Instance?.EnqueueShadow(shadow);
+        ShadowManager.Existing?.EnqueueShadow(shadow);
         shadow = null;
     }
 }

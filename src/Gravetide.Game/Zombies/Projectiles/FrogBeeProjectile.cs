@@ -42,7 +42,7 @@ public class FrogBeeProjectile : ZombieProjectile
         tr.position = new Vector3(p.X, HEIGHT, p.Z);
         roll = 0f;
         GiveBack(ref followShadow);
-        followShadow = Shadows?.ShowFollowShadow(tr, new Vector3(SHADOW_SCALE * scaleDelta));
+        followShadow = Shadows.ShowFollowShadow(tr, new Vector3(SHADOW_SCALE * scaleDelta));
     }
 
     public override void Fire()

@@ -13,7 +13,7 @@ public class ImpProjectile : ZombieProjectile
     public override void Fire()
     {
         LaunchStraight(SPEED);
-        followShadow = Shadows?.ShowFollowShadow(tr, new Vector3(SHADOW_SCALE));
+        followShadow = Shadows.ShowFollowShadow(tr, new Vector3(SHADOW_SCALE));
     }
 
     protected override void OnContact(Engine.Collider other)

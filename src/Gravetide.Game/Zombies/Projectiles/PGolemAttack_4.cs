@@ -28,7 +28,7 @@ public class PGolemAttack_4 : ZombieProjectile
     {
         PlaySound(SoundPaths.GOLEM_ATTACK04_START);
         var aim = TargetPosition;
-        if (col != null) shadow = Shadows?.ShowShadow(aim, col.bounds);
+        if (col != null) shadow = Shadows.ShowShadow(aim, col.bounds);
         LaunchArc(aim, ANGLE);
     }
 

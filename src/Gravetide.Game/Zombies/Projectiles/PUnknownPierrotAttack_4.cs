@@ -45,7 +45,7 @@ public class PUnknownPierrotAttack_4 : ZombieProjectile
         var aim = new Vector3(t.X + d.X, t.Y, t.Z + d.Y);
         LaunchArc(aim, DrawAngle(MIN_ANGLE, MAX_ANGLE));
         StartSpin(Vector3.UnitX, SPIN_DEGREES_PER_SECOND);
-        shadow = Shadows?.ShowShadow(aim, new Vector3(SHADOW_SCALE));
+        shadow = Shadows.ShowShadow(aim, new Vector3(SHADOW_SCALE));
     }
 
     protected override void OnContact(Collider other)

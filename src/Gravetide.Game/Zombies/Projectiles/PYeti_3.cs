@@ -78,8 +78,8 @@ public class PYeti_3 : ZombieProjectile
         riding = false;
         PlaySound(SoundPaths.YETI_ATTACK03_THROW);
         var aim = TargetPosition;
-        shadow = Shadows?.ShowShadow(aim, new Vector3(SHADOW_SCALE));
-        tr.SetParent(ZombieProjectileManager.Instance?.PoolRoot, true);
+        shadow = Shadows.ShowShadow(aim, new Vector3(SHADOW_SCALE));
+        tr.SetParent(ZombieProjectileManager.Instance.PoolRoot, true);
         tr.localScale = baseScale;
         LaunchArc(aim, ANGLE);
         if (col != null) col.enabled = true;

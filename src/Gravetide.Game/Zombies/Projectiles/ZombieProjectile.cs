@@ -144,9 +144,7 @@ public abstract class ZombieProjectile : CActor
     public void ReturnToPool()
     {
         spinning = false;
-        var manager = ZombieProjectileManager.Instance;
-        if (manager != null) manager.EnqueueZombieProjectile(this, AttackIndex);
-        else gameObject.SetActive(false);
+        ZombieProjectileManager.Instance.EnqueueZombieProjectile(this, AttackIndex);
     }
 
     // ---- contacts and damage ----------------------------------------------------------------------------
@@ -267,33 +265,33 @@ public abstract class ZombieProjectile : CActor
 
     // ---- shadows, effects, sounds ------------------------------------------------------------------------
 
-    protected static ShadowManager? Shadows => ShadowManager.Instance;
+    protected static ShadowManager Shadows => ShadowManager.Instance;
 
     /// <summary>Gives a plain shadow back (none is fine) and forgets it.</summary>
     protected static void GiveBack(ref GameObject? shadow)
     {
-        if (shadow != null) Shadows?.EnqueueShadow(shadow);
+        if (shadow != null) ShadowManager.Existing?.EnqueueShadow(shadow); // none to give back to while the stage is put away
         shadow = null;
     }
 
     /// <summary>Gives a following shadow back (none is fine) and forgets it.</summary>
     protected static void GiveBack(ref ShadowManager.FollowShadow? shadow)
     {
-        if (shadow != null) Shadows?.EnqueueFollowShadow(shadow);
+        if (shadow != null) ShadowManager.Existing?.EnqueueFollowShadow(shadow);
         shadow = null;
     }
 
     protected static void PlayEffect(Template? prefab, Vector3 pos, EffectManager.Property property)
     {
-        if (prefab != null) EffectManager.Instance?.PlayParticle(prefab, pos, property);
+        if (prefab != null) EffectManager.Instance.PlayParticle(prefab, pos, property);
     }
 
     protected static void PlayEffect(Template? prefab, Vector3 pos, float scale, EffectManager.Property property)
     {
-        if (prefab != null) EffectManager.Instance?.PlayParticle(prefab, pos, scale, property);
+        if (prefab != null) EffectManager.Instance.PlayParticle(prefab, pos, scale, property);
     }
 
-    protected static void PlaySound(string path) => SoundManager.Instance?.PlayEffectSound(path);
+    protected static void PlaySound(string path) => SoundManager.Instance.PlayEffectSound(path);
 
     /// <summary>The effect templates this kind plays, so that the pools can make them ready before the waves.</summary>
     public virtual void CollectEffects(List<Template> into) { }

@@ -87,7 +87,7 @@ public sealed class ZombieProjectileManager : CSingleton<ZombieProjectileManager
         int n = attacks[atkIndex].index;
         if (!inner.TryGetValue(n, out var queue)) inner[n] = queue = new Queue<ZombieProjectile>();
 
-        var template = CResourceManager.Instance?.GetGameObject(TemplatePathOf(originData.divisionName, n));
+        var template = CResourceManager.Instance.GetGameObject(TemplatePathOf(originData.divisionName, n));
         if (template != null)
         {
             int count = attacks[atkIndex].projectileCountOnOneAttack * MAX_BULLET_COUNT;
@@ -125,7 +125,7 @@ public sealed class ZombieProjectileManager : CSingleton<ZombieProjectileManager
         {
             int n = effectCounts.GetValueOrDefault(effect) + 1;
             effectCounts[effect] = n;
-            fx?.Prewarm(effect, n);
+            fx.Prewarm(effect, n);
         }
     }
 
@@ -179,7 +179,7 @@ public sealed class ZombieProjectileManager : CSingleton<ZombieProjectileManager
     public bool CreateProejctile(Queue<ZombieProjectile> queue, ZombieOriginData data, int attackIndex)
     {
         var path = TemplatePathOf(data.divisionName, attackIndex);
-        var template = CResourceManager.Instance?.GetGameObject(path);
+        var template = CResourceManager.Instance.GetGameObject(path);
         var made = template != null ? Make(template, queue, data.divisionName, attackIndex) : null;
         if (made == null)
         {
