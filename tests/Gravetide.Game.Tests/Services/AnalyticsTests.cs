@@ -11,6 +11,7 @@ public class AnalyticsTests
         using var h = GameHarness.Boot();
         Analytics.LogEvent(KDefine.FB.EVENT_NAME_GLOBAL, (KDefine.FB.GLOBAL_PLAYER_LEVEL, "Level 5"));
         Analytics.LogEvent(Analytics.EventLevelUp, (Analytics.ParameterLevel, 5L));
+        h.Analytics.Flush(); // the lines are written off the frame
 
         var lines = File.ReadAllLines(Path.Combine(h.DataDir, JsonLinesAnalytics.FileName));
         Assert.Equal(2, lines.Length);
