@@ -18,15 +18,16 @@ public sealed class BattleHordeScenario : IBenchScenario
 
     public void Run(Bench bench)
     {
-        BenchResult? first = null;
         // GRAVETIDE_BENCH_FACTOR=N runs only the case of N times the heaviest wave (for a profiler)
         if (int.TryParse(Environment.GetEnvironmentVariable("GRAVETIDE_BENCH_FACTOR"), out int only)) { RunCase(bench, only); return; }
-        foreach (int factor in new[] { 1, 2, 4 })
-        {
-            var r = RunCase(bench, factor);
-            if (first is { } a) Bench.Ratio(a, r);
-            else first = r;
-        }
+        // the cases run in turn, several times over, and are compared by the median of their repeats
+        int[] factors = { 1, 2, 4 };
+        var runs = new List<BenchResult>[factors.Length];
+        for (int f = 0; f < factors.Length; f++) runs[f] = new List<BenchResult>();
+        for (int r = 0; r < Bench.Repeats; r++)
+            for (int f = 0; f < factors.Length; f++) runs[f].Add(RunCase(bench, factors[f]));
+        var first = bench.MedianOf(runs[0]);
+        for (int f = 1; f < factors.Length; f++) Bench.Ratio(first, bench.MedianOf(runs[f]));
     }
 
     private static BenchResult RunCase(Bench bench, int factor)
@@ -35,6 +36,7 @@ public sealed class BattleHordeScenario : IBenchScenario
         GameSettings.StorePageUrl = "http://127.0.0.1:9/store";
         var rt = Runtime.StartNew(new HeadlessDevice(data), 7);
         GameBoot.Boot(rt, new BootOptions { DataFolder = data, Stage = 1, WriteLogFile = false });
+        WindowSaving.Apply($"battle_horde_x{factor}");
         rt.Tick(1f / 60f);
 
         // the battle's own loop would offer buffs and generate its waves: hold it, the horde is ours
@@ -75,7 +77,7 @@ public sealed class BattleHordeScenario : IBenchScenario
             foreach (var z in manager.GetZombieListInfield)
                 if (Vector3.Distance(z.transform.position, at) < 4f) near++;
         }
-        Console.WriteLine($"HORDE battle_horde_x{factor} heaviest_wave={heaviest.waveNum} zombies={onField} on_field={manager.GetNumberOfZombiesInfield} within_4={near} objects_created_while_measured={created} physics_pairs={Physics.LastStepPairTests}");
+        Console.WriteLine($"HORDE battle_horde_x{factor} heaviest_wave={heaviest.waveNum} zombies={onField} on_field={manager.GetNumberOfZombiesInfield} within_4={near} objects_created_while_measured={created} physics_pairs={Physics.LastStepPairTests} separation_tests={NavigationWorld.For(rt).LastSeparationTests}");
 
         GameBoot.Shutdown(rt);
         CSingletonRegistry.ResetAll();

@@ -28,7 +28,7 @@ public sealed class StageAutoplayScenario : IBenchScenario
         var host = new HeadlessHost(rt);
         GameBoot.Boot(rt, new BootOptions { DataFolder = data, Seed = 5, WriteLogFile = false, Autoplay = true, Weapon = StrongWeapon });
 
-        SavingOff.Apply("stage_autoplay");
+        WindowSaving.Apply("stage_autoplay");
         var stageData = StageManager.Instance!.GetStageData(StageMode.Normal, 1)!;
         int heaviestWave = 1, heaviestCount = 0;
         foreach (var w in stageData.waveInfoList)

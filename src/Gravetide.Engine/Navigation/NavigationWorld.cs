@@ -126,6 +126,13 @@ public sealed class NavigationWorld : IFrameSystem
     /// </summary>
     public const int MaxSeparationNeighbours = 8;
 
+    /// <summary>Neighbour candidates the last separation step looked at (for the benchmarks).</summary>
+    public int LastSeparationTests { get; private set; }
+
+    // the agents' separation inputs side by side, so the neighbour loop reads arrays instead of agents
+    private float[] sepX = new float[64], sepZ = new float[64], sepR = new float[64];
+    private int[] sepPriority = new int[64], sepCellX = new int[64], sepCellZ = new int[64];
+
     /// <summary>Pushes overlapping agents apart; each agent's share depends on the priorities of the two.</summary>
     private void Separate()
     {
@@ -136,35 +143,49 @@ public sealed class NavigationWorld : IFrameSystem
         while (buckets < agentCount * 2) buckets *= 2;
         if (buckets != bucketHead.Length) bucketHead = new int[buckets];
         Array.Fill(bucketHead, -1);
+        if (sepX.Length < agents.Length)
+        {
+            int n = agents.Length;
+            sepX = new float[n]; sepZ = new float[n]; sepR = new float[n];
+            sepPriority = new int[n]; sepCellX = new int[n]; sepCellZ = new int[n];
+        }
+        var xs = sepX; var zs = sepZ; var rs = sepR; var prio = sepPriority; var cxs = sepCellX; var czs = sepCellZ;
+        var next = nextInBucket; var heads = bucketHead;
         int mask = buckets - 1;
         for (int i = 0; i < agentCount; i++)
         {
             var a = agents[i];
-            a.hashCellX = (int)MathF.Floor(a.simPos.X * inv);
-            a.hashCellZ = (int)MathF.Floor(a.simPos.Z * inv);
-            int b = Hash(a.hashCellX, a.hashCellZ) & mask;
-            nextInBucket[i] = bucketHead[b];
-            bucketHead[b] = i;
+            var p = a.simPos;
+            int hx = (int)MathF.Floor(p.X * inv), hz = (int)MathF.Floor(p.Z * inv);
+            a.hashCellX = hx;
+            a.hashCellZ = hz;
+            xs[i] = p.X; zs[i] = p.Z; rs[i] = a.radius; prio[i] = a.avoidancePriority;
+            cxs[i] = hx; czs[i] = hz;
+            int b = Hash(hx, hz) & mask;
+            next[i] = heads[b];
+            heads[b] = i;
         }
         float k = separationStrength;
+        int tests = 0;
         for (int i = 0; i < agentCount; i++)
         {
-            var a = agents[i];
+            float ax = xs[i], az = zs[i], ar = rs[i];
+            int ap = prio[i], acx = cxs[i], acz = czs[i];
             var push = Vector3.Zero;
             int pushers = 0;
             for (int dz = -1; dz <= 1 && pushers < MaxSeparationNeighbours; dz++)
                 for (int dx = -1; dx <= 1 && pushers < MaxSeparationNeighbours; dx++)
                 {
-                    int cx = a.hashCellX + dx, cz = a.hashCellZ + dz;
-                    for (int j = bucketHead[Hash(cx, cz) & mask]; j >= 0 && pushers < MaxSeparationNeighbours; j = nextInBucket[j])
+                    int cx = acx + dx, cz = acz + dz;
+                    for (int j = heads[Hash(cx, cz) & mask]; j >= 0 && pushers < MaxSeparationNeighbours; j = next[j])
                     {
-                        if (j == i) continue;
-                        var o = agents[j];
-                        if (o.hashCellX != cx || o.hashCellZ != cz) continue;
-                        float share = a.avoidancePriority < o.avoidancePriority ? 0f : a.avoidancePriority > o.avoidancePriority ? 1f : 0.5f;
+                        if (j == i || cxs[j] != cx || czs[j] != cz) continue;
+                        tests++;
+                        int op = prio[j];
+                        float share = ap < op ? 0f : ap > op ? 1f : 0.5f;
                         if (share == 0f) continue;
-                        float ddx = a.simPos.X - o.simPos.X, ddz = a.simPos.Z - o.simPos.Z;
-                        float rr = a.radius + o.radius;
+                        float ddx = ax - xs[j], ddz = az - zs[j];
+                        float rr = ar + rs[j];
                         float d2 = ddx * ddx + ddz * ddz;
                         if (d2 >= rr * rr) continue;
                         float d = MathF.Sqrt(d2);
@@ -180,11 +201,12 @@ public sealed class NavigationWorld : IFrameSystem
                         pushers++;
                     }
                 }
-            float lim = a.radius * 0.5f;
+            float lim = ar * 0.5f;
             float pl = push.Length();
             if (pl > lim) push *= lim / pl;
-            a.push = push;
+            agents[i].push = push;
         }
+        LastSeparationTests = tests;
     }
 
     private static int Hash(int x, int z) => (x * 73856093) ^ (z * 19349663);
