@@ -130,7 +130,9 @@ public sealed class BattleFirepowerScenario : IBenchScenario
             driver = "direct";
         }
         for (int i = 0; i < 360; i++) rt.Tick(1f / 60f);
-        int warmup = immortal ? 3600 : 600;
+        // a minute of fighting before the frames are measured: the effect, sound and item pools reach the size
+        // this crowd needs (the survivor's pick-ups of carried items start only once they have lain a while)
+        int warmup = 3600;
         for (int i = 0; i < warmup; i++) rt.Tick(1f / 60f);
 
         bool traceAlloc = Environment.GetEnvironmentVariable("GRAVETIDE_BENCH_ALLOC_TRACE") == "1";
@@ -139,7 +141,20 @@ public sealed class BattleFirepowerScenario : IBenchScenario
         keeper.Reset();
         AllocationTrace? trace = traceAlloc ? new AllocationTrace() : null;
         int measured = int.TryParse(Environment.GetEnvironmentVariable("GRAVETIDE_BENCH_FRAMES"), out int f) && f > 0 ? f : 1800;
-        var result = bench.Measure(caseName, wave.GetZombiesAllCount(), () => rt.Tick(1f / 60f), warmupSteps: 0, measuredSteps: measured);
+        // GRAVETIDE_BENCH_ALLOC_FRAMES=1 prints each measured frame that allocated, with its bytes
+        bool allocFrames = Environment.GetEnvironmentVariable("GRAVETIDE_BENCH_ALLOC_FRAMES") == "1";
+        int stepIndex = 0;
+        var result = bench.Measure(caseName, wave.GetZombiesAllCount(), () =>
+        {
+            long b0 = allocFrames ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            rt.Tick(1f / 60f);
+            if (allocFrames)
+            {
+                long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+                if (b > 0) Console.WriteLine($"ALLOC_FRAME {caseName} step={stepIndex} bytes={b} coins={GameScene.Current?.CurrentCoinValue} level={SaveDataManager.Instance?.PlayerLevel}");
+            }
+            stepIndex++;
+        }, warmupSteps: 0, measuredSteps: measured);
         trace?.Print(caseName);
         trace?.Dispose();
         int created = CountObjects(rt) - objectsBefore;
@@ -154,7 +169,8 @@ public sealed class BattleFirepowerScenario : IBenchScenario
         Console.WriteLine($"FIREPOWER {caseName} weapon={weapon.WeaponData.name}({weapon.WeaponData.type}) delay_s={status.AttackDelay:0.000} fired_by={driver} "
             + $"zombies={wave.GetZombiesAllCount()} on_field={manager.GetNumberOfZombiesInfield} bullets_fired={keeper.activations} kills={keeper.kills} "
             + $"bullet_pool={bulletsBefore}->{bulletsAfter} created={bulletPool.CreatedCount} idle_min={keeper.idleMin} idle_now={bulletPool.IdleCount} "
-            + $"hit_effect_instances={HitEffectInstances(keeper.bullets)} objects_created_while_measured={created}");
+            + $"hit_effect_instances={HitEffectInstances(keeper.bullets)} objects_created_while_measured={created} "
+            + $"battle_coins={GameScene.Current?.CurrentCoinValue} stage_most_gold={GameScene.MostGoldOf(stage)}");
 
         GameBoot.Shutdown(rt);
         CSingletonRegistry.ResetAll();
