@@ -77,7 +77,7 @@ public sealed class BattleHordeScenario : IBenchScenario
             foreach (var z in manager.GetZombieListInfield)
                 if (Vector3.Distance(z.transform.position, at) < 4f) near++;
         }
-        Console.WriteLine($"HORDE battle_horde_x{factor} heaviest_wave={heaviest.waveNum} zombies={onField} on_field={manager.GetNumberOfZombiesInfield} within_4={near} objects_created_while_measured={created} physics_pairs={Physics.LastStepPairTests} separation_tests={NavigationWorld.For(rt).LastSeparationTests}");
+        Console.WriteLine($"HORDE battle_horde_x{factor} heaviest_wave={heaviest.waveNum} zombies={onField} on_field={manager.GetNumberOfZombiesInfield} within_4={near} objects_created_while_measured={created} physics_pairs={Physics.LastStepPairTests} separation_tests={NavigationWorld.For(rt).LastSeparationTests} nav_agents={NavigationWorld.For(rt).AgentCount}");
 
         GameBoot.Shutdown(rt);
         CSingletonRegistry.ResetAll();

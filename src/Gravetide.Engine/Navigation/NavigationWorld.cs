@@ -27,7 +27,6 @@ public sealed class NavigationWorld : IFrameSystem
     private int agentCount;
 
     private int[] bucketHead = new int[128];
-    private int[] nextInBucket = new int[64];
 
     public int AgentCount => agentCount;
     public IReadOnlyList<NavGrid> Grids => grids;
@@ -53,7 +52,6 @@ public sealed class NavigationWorld : IFrameSystem
         if (agentCount == agents.Length)
         {
             Array.Resize(ref agents, agentCount * 2);
-            Array.Resize(ref nextInBucket, agentCount * 2);
         }
         a.world = this;
         a.worldIndex = agentCount;
@@ -129,9 +127,14 @@ public sealed class NavigationWorld : IFrameSystem
     /// <summary>Neighbour candidates the last separation step looked at (for the benchmarks).</summary>
     public int LastSeparationTests { get; private set; }
 
-    // the agents' separation inputs side by side, so the neighbour loop reads arrays instead of agents
-    private float[] sepX = new float[64], sepZ = new float[64], sepR = new float[64];
-    private int[] sepPriority = new int[64], sepCellX = new int[64], sepCellZ = new int[64];
+    /// <summary>What separation reads of one agent, in one place (a neighbour costs one cache line, not an agent object).</summary>
+    private struct SepEntry
+    {
+        public float x, z, r;
+        public int priority, cellX, cellZ, next;
+    }
+
+    private SepEntry[] sep = new SepEntry[64];
 
     /// <summary>Pushes overlapping agents apart; each agent's share depends on the priorities of the two.</summary>
     private void Separate()
@@ -143,14 +146,9 @@ public sealed class NavigationWorld : IFrameSystem
         while (buckets < agentCount * 2) buckets *= 2;
         if (buckets != bucketHead.Length) bucketHead = new int[buckets];
         Array.Fill(bucketHead, -1);
-        if (sepX.Length < agents.Length)
-        {
-            int n = agents.Length;
-            sepX = new float[n]; sepZ = new float[n]; sepR = new float[n];
-            sepPriority = new int[n]; sepCellX = new int[n]; sepCellZ = new int[n];
-        }
-        var xs = sepX; var zs = sepZ; var rs = sepR; var prio = sepPriority; var cxs = sepCellX; var czs = sepCellZ;
-        var next = nextInBucket; var heads = bucketHead;
+        if (sep.Length < agents.Length) sep = new SepEntry[agents.Length];
+        var e = sep;
+        var heads = bucketHead;
         int mask = buckets - 1;
         for (int i = 0; i < agentCount; i++)
         {
@@ -159,33 +157,35 @@ public sealed class NavigationWorld : IFrameSystem
             int hx = (int)MathF.Floor(p.X * inv), hz = (int)MathF.Floor(p.Z * inv);
             a.hashCellX = hx;
             a.hashCellZ = hz;
-            xs[i] = p.X; zs[i] = p.Z; rs[i] = a.radius; prio[i] = a.avoidancePriority;
-            cxs[i] = hx; czs[i] = hz;
             int b = Hash(hx, hz) & mask;
-            next[i] = heads[b];
+            e[i] = new SepEntry { x = p.X, z = p.Z, r = a.radius, priority = a.avoidancePriority, cellX = hx, cellZ = hz, next = heads[b] };
             heads[b] = i;
         }
         float k = separationStrength;
         int tests = 0;
         for (int i = 0; i < agentCount; i++)
         {
-            float ax = xs[i], az = zs[i], ar = rs[i];
-            int ap = prio[i], acx = cxs[i], acz = czs[i];
+            ref readonly var ai = ref e[i];
+            float ax = ai.x, az = ai.z, ar = ai.r;
+            int ap = ai.priority, acx = ai.cellX, acz = ai.cellZ;
             var push = Vector3.Zero;
             int pushers = 0;
             for (int dz = -1; dz <= 1 && pushers < MaxSeparationNeighbours; dz++)
                 for (int dx = -1; dx <= 1 && pushers < MaxSeparationNeighbours; dx++)
                 {
                     int cx = acx + dx, cz = acz + dz;
-                    for (int j = heads[Hash(cx, cz) & mask]; j >= 0 && pushers < MaxSeparationNeighbours; j = next[j])
+                    for (int j = heads[Hash(cx, cz) & mask]; j >= 0 && pushers < MaxSeparationNeighbours; )
                     {
-                        if (j == i || cxs[j] != cx || czs[j] != cz) continue;
+                        ref readonly var o = ref e[j];
+                        int oj = j;
+                        j = o.next;
+                        if (oj == i || o.cellX != cx || o.cellZ != cz) continue;
                         tests++;
-                        int op = prio[j];
+                        int op = o.priority;
                         float share = ap < op ? 0f : ap > op ? 1f : 0.5f;
                         if (share == 0f) continue;
-                        float ddx = ax - xs[j], ddz = az - zs[j];
-                        float rr = ar + rs[j];
+                        float ddx = ax - o.x, ddz = az - o.z;
+                        float rr = ar + o.r;
                         float d2 = ddx * ddx + ddz * ddz;
                         if (d2 >= rr * rr) continue;
                         float d = MathF.Sqrt(d2);
@@ -194,7 +194,7 @@ public sealed class NavigationWorld : IFrameSystem
                         else
                         {
                             // on the same spot: part them along a direction fixed by their order
-                            float ang = (i < j ? 0f : MathF.PI) + (Math.Min(i, j) * 2.39996f);
+                            float ang = (i < oj ? 0f : MathF.PI) + (Math.Min(i, oj) * 2.39996f);
                             n = new Vector3(MathF.Cos(ang), 0f, MathF.Sin(ang));
                         }
                         push += n * ((rr - d) * share * k);

@@ -56,6 +56,20 @@ public sealed partial class BattleManager : CSingleton<BattleManager>
         poolDataDict[FieldItemType.FirstAidKit] = new PoolData(KDefine.FIELD_FIRST_AID_KIT_POOL_SIZE, CGameSceneManager.FirstAidKitPoolRoot);
 
         foreach (var kind in Enum.GetValues<FieldItemType>()) Fill(kind, poolDataDict[kind].poolSize);
+        ReserveTweens();
+    }
+
+    /// <summary>Tweens an item on the field can run at once (a scatter or jump, a spin and a bob).</summary>
+    public const int TWEENS_PER_ITEM = 3;
+    /// <summary>Tweens kept ready besides the items' own, for the rest of the battle (HUD, labels, effects).</summary>
+    public const int TWEENS_BESIDES_ITEMS = 128;
+
+    /// <summary>Every item made can tween at once without the tween runner making a tweener mid-battle.</summary>
+    private void ReserveTweens()
+    {
+        int items = 0;
+        foreach (var n in madeCount.Values) items += n;
+        Tweens.Reserve(items * TWEENS_PER_ITEM + TWEENS_BESIDES_ITEMS);
     }
 
     /// <summary>Makes items of a kind until its pool has made <paramref name="size"/> of them.</summary>
@@ -83,6 +97,7 @@ public sealed partial class BattleManager : CSingleton<BattleManager>
     public void SizePoolsForCrowd(int times)
     {
         foreach (var kind in Enum.GetValues<FieldItemType>()) Fill(kind, poolDataDict[kind].poolSize * Math.Max(1, times));
+        ReserveTweens();
     }
 
     /// <summary>The path of a kind's template: "91.FieldItem/Prefabs/" + the kind's name.</summary>
