@@ -121,6 +121,28 @@ public sealed class Bench
         return m;
     }
 
+    /// <summary>
+    /// Prints the ratio of two cases run as pairs (repeat i of <paramref name="b"/> right after repeat i of
+    /// <paramref name="a"/>): the median of the pairs' ratios, so a stretch of a busy machine that slows both
+    /// cases of a pair moves the figure less than a ratio of medians taken at different moments.
+    /// </summary>
+    public static double PairedRatio(IReadOnlyList<BenchResult> a, IReadOnlyList<BenchResult> b)
+    {
+        var wall = new List<double>(); var cpu = new List<double>();
+        for (int i = 0; i < Math.Min(a.Count, b.Count); i++)
+        {
+            wall.Add(b[i].MedianMs / Math.Max(1e-9, a[i].MedianMs));
+            if (a[i].CpuMedianMs is double ca && b[i].CpuMedianMs is double cb) cpu.Add(cb / Math.Max(1e-9, ca));
+        }
+        static double Mid(List<double> v) { v.Sort(); return v.Count == 0 ? 0 : v.Count % 2 == 1 ? v[v.Count / 2] : 0.5 * (v[v.Count / 2 - 1] + v[v.Count / 2]); }
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        double m = Mid(wall);
+        Console.WriteLine($"RATIO_PAIRED {b[0].Case}/{a[0].Case} pairs={wall.Count} median={m:0.00}x"
+            + (cpu.Count > 0 ? $" cpu_median={Mid(cpu):0.00}x" : "")
+            + $" pair_ratios={string.Join(",", wall.Select(r => r.ToString("0.00", inv)))}");
+        return m;
+    }
+
     /// <summary>Prints a ratio line between two results (for growth at N and 2N).</summary>
     public static void Ratio(BenchResult a, BenchResult b) =>
         Console.WriteLine($"RATIO {b.Case}/{a.Case} median={b.MedianMs / Math.Max(1e-9, a.MedianMs):0.00}x"

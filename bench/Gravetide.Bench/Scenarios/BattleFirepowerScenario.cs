@@ -30,7 +30,7 @@ public sealed class BattleFirepowerScenario : IBenchScenario
         if (int.TryParse(Environment.GetEnvironmentVariable("GRAVETIDE_BENCH_FACTOR"), out int only)) { RunCase(bench, only, immortal: false); return; }
         // the cases run in turn, several times over, and are compared by the median of their repeats
         var x1 = new List<BenchResult>(); var x4 = new List<BenchResult>(); var hits = new List<BenchResult>();
-        int repeats = Math.Min(Bench.Repeats, 3);
+        int repeats = Bench.Repeats;
         for (int r = 0; r < repeats; r++)
         {
             x1.Add(RunCase(bench, 1, immortal: false));
@@ -44,6 +44,7 @@ public sealed class BattleFirepowerScenario : IBenchScenario
         var b = bench.MedianOf(x4);
         bench.MedianOf(hits);
         Bench.Ratio(a, b);
+        Bench.PairedRatio(x1, x4);
     }
 
     private static BenchResult RunCase(Bench bench, int factor, bool immortal)

@@ -8,7 +8,7 @@ namespace Gravetide.Bench;
 /// A horde in a real stage: stage 1 is entered as the game enters it, the battle's own wave loop is held,
 /// and the stage's heaviest wave — then twice and four times its zombie count — is pooled and brought onto
 /// the field from the pools at the map's spawn points. The zombies' own state machines trace a survivor
-/// that walks a slow loop and never fights (their swings land on nobody). Each measured step is one 1/60 s
+/// that walks a slow loop and never fights (its weapon is off; their swings land on nobody). Each measured step is one 1/60 s
 /// frame once the horde is on the field; after it the scenario reports how many scene objects the
 /// measured frames created (none should be).
 /// </summary>
@@ -27,7 +27,11 @@ public sealed class BattleHordeScenario : IBenchScenario
         for (int r = 0; r < Bench.Repeats; r++)
             for (int f = 0; f < factors.Length; f++) runs[f].Add(RunCase(bench, factors[f]));
         var first = bench.MedianOf(runs[0]);
-        for (int f = 1; f < factors.Length; f++) Bench.Ratio(first, bench.MedianOf(runs[f]));
+        for (int f = 1; f < factors.Length; f++)
+        {
+            Bench.Ratio(first, bench.MedianOf(runs[f]));
+            Bench.PairedRatio(runs[0], runs[f]);
+        }
     }
 
     private static BenchResult RunCase(Bench bench, int factor)
@@ -56,6 +60,10 @@ public sealed class BattleHordeScenario : IBenchScenario
         pools.CreateZombiePool(horde);
         var survivor = CGameSceneManager.playerController?.gameObject ?? GameObject.FindWithTag(KDefine.TAG_PLAYER);
         survivor?.AddComponent<LoopWalk>();
+        // the survivor never fights: its weapon is off, so the whole horde stays on the field and every case
+        // measures the crowd it names (firing, hits and deaths are the firepower scenario's)
+        var weapon = survivor?.GetComponent<WeaponController>();
+        if (weapon != null) weapon.enabled = false;
         rt.Tick(1f / 60f);
 
         int onField = 0;

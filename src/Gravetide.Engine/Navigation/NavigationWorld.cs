@@ -176,29 +176,34 @@ public sealed class NavigationWorld : IFrameSystem
                     int cx = acx + dx, cz = acz + dz;
                     for (int j = heads[Hash(cx, cz) & mask]; j >= 0 && pushers < MaxSeparationNeighbours; )
                     {
+                        // a crowd makes most candidates misses and their outcome unpredictable: every
+                        // candidate is worked out in full and a miss adds nothing, so the loop rarely branches
                         ref readonly var o = ref e[j];
                         int oj = j;
                         j = o.next;
-                        if (oj == i || o.cellX != cx || o.cellZ != cz) continue;
-                        tests++;
+                        bool inCell = oj != i & o.cellX == cx & o.cellZ == cz;
+                        tests += inCell ? 1 : 0;
                         int op = o.priority;
                         float share = ap < op ? 0f : ap > op ? 1f : 0.5f;
-                        if (share == 0f) continue;
                         float ddx = ax - o.x, ddz = az - o.z;
                         float rr = ar + o.r;
                         float d2 = ddx * ddx + ddz * ddz;
-                        if (d2 >= rr * rr) continue;
+                        bool hit = inCell & share != 0f & d2 < rr * rr;
                         float d = MathF.Sqrt(d2);
-                        Vector3 n;
-                        if (d > 1e-5f) n = new Vector3(ddx / d, 0f, ddz / d);
-                        else
+                        if (hit & d <= 1e-5f)
                         {
                             // on the same spot: part them along a direction fixed by their order
                             float ang = (i < oj ? 0f : MathF.PI) + (Math.Min(i, oj) * 2.39996f);
-                            n = new Vector3(MathF.Cos(ang), 0f, MathF.Sin(ang));
+                            push += new Vector3(MathF.Cos(ang), 0f, MathF.Sin(ang)) * ((rr - d) * share * k);
+                            pushers++;
+                            continue;
                         }
-                        push += n * ((rr - d) * share * k);
-                        pushers++;
+                        float m = hit ? 1f : 0f;
+                        float dd = hit ? d : 1f;
+                        float amount = (rr - d) * share * k;
+                        push.X += m * (ddx / dd * amount);
+                        push.Z += m * (ddz / dd * amount);
+                        pushers += hit ? 1 : 0;
                     }
                 }
             float lim = ar * 0.5f;
