@@ -74,6 +74,7 @@ public sealed class BattleHordeScenario : IBenchScenario
         // the horde closes in on the survivor for a while before the frames are measured
         for (int i = 0; i < 600; i++) rt.Tick(1f / 60f);
         int objectsBefore = CountObjects(rt);
+        long writesBefore = SaveDataManager.Instance?.WritesHandedOver ?? 0;
         var result = bench.Measure($"battle_horde_x{factor}", onField, () => rt.Tick(1f / 60f), warmupSteps: 900, measuredSteps: 1800);
         int created = CountObjects(rt) - objectsBefore;
 
@@ -85,7 +86,7 @@ public sealed class BattleHordeScenario : IBenchScenario
             foreach (var z in manager.GetZombieListInfield)
                 if (Vector3.Distance(z.transform.position, at) < 4f) near++;
         }
-        Console.WriteLine($"HORDE battle_horde_x{factor} heaviest_wave={heaviest.waveNum} zombies={onField} on_field={manager.GetNumberOfZombiesInfield} within_4={near} objects_created_while_measured={created} physics_pairs={Physics.LastStepPairTests} separation_tests={NavigationWorld.For(rt).LastSeparationTests} nav_agents={NavigationWorld.For(rt).AgentCount}");
+        Console.WriteLine($"HORDE battle_horde_x{factor} heaviest_wave={heaviest.waveNum} zombies={onField} on_field={manager.GetNumberOfZombiesInfield} within_4={near} objects_created_while_measured={created} physics_pairs={Physics.LastStepPairTests} separation_tests={NavigationWorld.For(rt).LastSeparationTests} nav_agents={NavigationWorld.For(rt).AgentCount} profile_writes_while_measured={(SaveDataManager.Instance?.WritesHandedOver ?? 0) - writesBefore}");
 
         GameBoot.Shutdown(rt);
         CSingletonRegistry.ResetAll();
