@@ -127,14 +127,19 @@ public sealed class NavigationWorld : IFrameSystem
     /// <summary>Neighbour candidates the last separation step looked at (for the benchmarks).</summary>
     public int LastSeparationTests { get; private set; }
 
-    /// <summary>What separation reads of one agent, in one place (a neighbour costs one cache line, not an agent object).</summary>
+    /// <summary>What separation reads of one agent, in one place.</summary>
     private struct SepEntry
     {
         public float x, z, r;
-        public int priority, cellX, cellZ, next;
+        public int priority, cellX, cellZ, index;
     }
 
+    // the agents sorted by hash bucket (counting sort, ascending index within a bucket): a bucket's agents
+    // lie side by side, so looking through a neighbour cell reads memory in a row instead of following a
+    // chain from agent to agent; the order within a bucket (highest index first) is the chain's old order
     private SepEntry[] sep = new SepEntry[64];
+    private SepEntry[] sorted = new SepEntry[64];
+    private int[] bucketStart = new int[129];
 
     /// <summary>Pushes overlapping agents apart; each agent's share depends on the priorities of the two.</summary>
     private void Separate()
@@ -144,11 +149,13 @@ public sealed class NavigationWorld : IFrameSystem
         float cell = 2f * maxR, inv = 1f / cell;
         int buckets = bucketHead.Length;
         while (buckets < agentCount * 2) buckets *= 2;
-        if (buckets != bucketHead.Length) bucketHead = new int[buckets];
-        Array.Fill(bucketHead, -1);
-        if (sep.Length < agents.Length) sep = new SepEntry[agents.Length];
+        if (buckets != bucketHead.Length) { bucketHead = new int[buckets]; bucketStart = new int[buckets + 1]; }
+        if (sep.Length < agents.Length) { sep = new SepEntry[agents.Length]; sorted = new SepEntry[agents.Length]; }
         var e = sep;
-        var heads = bucketHead;
+        var byBucket = sorted;
+        var counts = bucketHead;   // first the bucket sizes, then the next free place of each bucket
+        var starts = bucketStart;
+        Array.Clear(counts);
         int mask = buckets - 1;
         for (int i = 0; i < agentCount; i++)
         {
@@ -157,9 +164,15 @@ public sealed class NavigationWorld : IFrameSystem
             int hx = (int)MathF.Floor(p.X * inv), hz = (int)MathF.Floor(p.Z * inv);
             a.hashCellX = hx;
             a.hashCellZ = hz;
-            int b = Hash(hx, hz) & mask;
-            e[i] = new SepEntry { x = p.X, z = p.Z, r = a.radius, priority = a.avoidancePriority, cellX = hx, cellZ = hz, next = heads[b] };
-            heads[b] = i;
+            e[i] = new SepEntry { x = p.X, z = p.Z, r = a.radius, priority = a.avoidancePriority, cellX = hx, cellZ = hz, index = i };
+            counts[Hash(hx, hz) & mask]++;
+        }
+        starts[0] = 0;
+        for (int b = 0; b < buckets; b++) { starts[b + 1] = starts[b] + counts[b]; counts[b] = starts[b]; }
+        for (int i = 0; i < agentCount; i++)
+        {
+            int b = Hash(e[i].cellX, e[i].cellZ) & mask;
+            byBucket[counts[b]++] = e[i];
         }
         float k = separationStrength;
         int tests = 0;
@@ -170,17 +183,25 @@ public sealed class NavigationWorld : IFrameSystem
             int ap = ai.priority, acx = ai.cellX, acz = ai.cellZ;
             var push = Vector3.Zero;
             int pushers = 0;
+            // a neighbour cell farther from the agent than its radius plus the largest radius (and a
+            // millimetre for rounding) holds nobody it can overlap: it is passed over unread
+            float reach = ar + maxR + 1e-3f, reach2 = reach * reach;
+            float fx = ax - acx * cell, fz = az - acz * cell;
             for (int dz = -1; dz <= 1 && pushers < MaxSeparationNeighbours; dz++)
                 for (int dx = -1; dx <= 1 && pushers < MaxSeparationNeighbours; dx++)
                 {
+                    float gx = dx < 0 ? fx : dx > 0 ? cell - fx : 0f;
+                    float gz = dz < 0 ? fz : dz > 0 ? cell - fz : 0f;
+                    if (gx * gx + gz * gz > reach2) continue;
                     int cx = acx + dx, cz = acz + dz;
-                    for (int j = heads[Hash(cx, cz) & mask]; j >= 0 && pushers < MaxSeparationNeighbours; )
+                    int b = Hash(cx, cz) & mask;
+                    int lo = starts[b];
+                    for (int q = starts[b + 1] - 1; q >= lo && pushers < MaxSeparationNeighbours; q--)
                     {
                         // a crowd makes most candidates misses and their outcome unpredictable: every
                         // candidate is worked out in full and a miss adds nothing, so the loop rarely branches
-                        ref readonly var o = ref e[j];
-                        int oj = j;
-                        j = o.next;
+                        ref readonly var o = ref byBucket[q];
+                        int oj = o.index;
                         bool inCell = oj != i & o.cellX == cx & o.cellZ == cz;
                         tests += inCell ? 1 : 0;
                         int op = o.priority;
