@@ -137,8 +137,11 @@ public sealed class Bench
         static double Mid(List<double> v) { v.Sort(); return v.Count == 0 ? 0 : v.Count % 2 == 1 ? v[v.Count / 2] : 0.5 * (v[v.Count / 2 - 1] + v[v.Count / 2]); }
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         double m = Mid(wall);
+        // the fastest repeat of each case: the one the machine disturbed least
+        double bestA = a.Min(r => r.MedianMs), bestB = b.Min(r => r.MedianMs);
         Console.WriteLine($"RATIO_PAIRED {b[0].Case}/{a[0].Case} pairs={wall.Count} median={m:0.00}x"
             + (cpu.Count > 0 ? $" cpu_median={Mid(cpu):0.00}x" : "")
+            + $" fastest_repeats={bestB / Math.Max(1e-9, bestA):0.00}x"
             + $" pair_ratios={string.Join(",", wall.Select(r => r.ToString("0.00", inv)))}");
         return m;
     }

@@ -77,20 +77,6 @@ public sealed class BattleHordeScenario : IBenchScenario
         long writesBefore = SaveDataManager.Instance?.WritesHandedOver ?? 0;
         var result = bench.Measure($"battle_horde_x{factor}", onField, () => rt.Tick(1f / 60f), warmupSteps: 900, measuredSteps: 1800);
         int created = CountObjects(rt) - objectsBefore;
-        if (Environment.GetEnvironmentVariable("GRAVETIDE_BENCH_SEP") == "1")
-        {
-            var nw = NavigationWorld.For(rt);
-            var m = typeof(NavigationWorld).GetMethod("Separate", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
-            var act = (Action)Delegate.CreateDelegate(typeof(Action), nw, m);
-            for (int i = 0; i < 200; i++) act();
-            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            for (int i = 0; i < 2000; i++) act();
-            double us = (System.Diagnostics.Stopwatch.GetTimestamp() - t0) * 1e6 / System.Diagnostics.Stopwatch.Frequency / 2000;
-            var radii = new List<float>();
-            foreach (var z in ZombieManager.Instance!.GetZombieListInfield) { var ag = z.GetComponent<NavAgent>(); if (ag != null) radii.Add(ag.radius); }
-            radii.Sort();
-            Console.WriteLine($"SEP x{factor} us={us:0.00} tests={nw.LastSeparationTests} r_min={radii[0]:0.00} r_med={radii[radii.Count/2]:0.00} r_max={radii[^1]:0.00} survivor_r={survivor?.GetComponent<NavAgent>()?.radius}");
-        }
 
         var manager = ZombieManager.Instance!;
         int near = 0;

@@ -37,6 +37,7 @@ public sealed class StageAutoplayScenario : IBenchScenario
             if (n > heaviestCount) { heaviestCount = n; heaviestWave = w.waveNum; }
         }
 
+        bool allocFrames = Environment.GetEnvironmentVariable("GRAVETIDE_BENCH_ALLOC_FRAMES") == "1";
         var heavy = new List<double>(8192);
         long waveFrames = 0, waveBytes = 0;
         int frames = 0, gen0 = GC.CollectionCount(0);
@@ -64,6 +65,8 @@ public sealed class StageAutoplayScenario : IBenchScenario
             {
                 waveFrames++;
                 waveBytes += b1 - b0;
+                // GRAVETIDE_BENCH_ALLOC_FRAMES=1 prints each fighting frame that allocated, with its bytes
+                if (b1 > b0 && allocFrames) Console.WriteLine($"ALLOC_FRAME stage_autoplay frame={frames} wave={running} bytes={b1 - b0} zombies={out_}");
                 if (running == heaviestWave)
                 {
                     heavy.Add((t1 - t0) / (double)ticksPerMs);
