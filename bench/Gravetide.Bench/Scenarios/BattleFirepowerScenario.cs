@@ -26,19 +26,25 @@ public sealed class BattleFirepowerScenario : IBenchScenario
 
     public void Run(Bench bench)
     {
-        BenchResult? first = null;
         // GRAVETIDE_BENCH_FACTOR=N runs only the case of N times the heaviest wave (for a profiler)
         if (int.TryParse(Environment.GetEnvironmentVariable("GRAVETIDE_BENCH_FACTOR"), out int only)) { RunCase(bench, only, immortal: false); return; }
-        foreach (int factor in new[] { 1, 4 })
+        // the cases run in turn, several times over, and are compared by the median of their repeats
+        var x1 = new List<BenchResult>(); var x4 = new List<BenchResult>(); var hits = new List<BenchResult>();
+        int repeats = Bench.Repeats;
+        for (int r = 0; r < repeats; r++)
         {
-            var r = RunCase(bench, factor, immortal: false);
-            if (first is { } a) Bench.Ratio(a, r);
-            else first = r;
+            x1.Add(RunCase(bench, 1, immortal: false));
+            x4.Add(RunCase(bench, 4, immortal: false));
+            // the weapon alone: the same heaviest wave, but nobody dies, so no drops, pick-ups or saves happen; the
+            // crowd round the survivor keeps thickening for a while, so the effect pools are given a minute to
+            // reach their size before the frames are measured
+            hits.Add(RunCase(bench, 1, immortal: true));
         }
-        // the weapon alone: the same heaviest wave, but nobody dies, so no drops, pick-ups or saves happen; the
-        // crowd round the survivor keeps thickening for a while, so the effect pools are given a minute to
-        // reach their size before the frames are measured
-        RunCase(bench, 1, immortal: true);
+        var a = bench.MedianOf(x1);
+        var b = bench.MedianOf(x4);
+        bench.MedianOf(hits);
+        Bench.Ratio(a, b);
+        Bench.PairedRatio(x1, x4);
     }
 
     private static BenchResult RunCase(Bench bench, int factor, bool immortal)
@@ -67,7 +73,7 @@ public sealed class BattleFirepowerScenario : IBenchScenario
         }
         rt.Scenes.LoadSceneImmediate(StageManager.SceneNameOf(1));
         rt.Tick(1f / 60f);
-        SavingOff.Apply(caseName);
+        WindowSaving.Apply(caseName);
 
         // the battle's own loop would offer buffs and generate its waves: hold it, the horde is ours
         var scene = GameObject.FindObjectOfType<GameScene>();
@@ -99,6 +105,9 @@ public sealed class BattleFirepowerScenario : IBenchScenario
         horde.waveInfoList.Add(wave);
         var pools = ZombiePoolManager.Instance!;
         pools.CreateZombiePool(horde);
+        // the field items' pools are sized for the stage's heaviest wave; a crowd of N times it gets pools of N
+        // times their size, as its zombies get pools of their own
+        BattleManager.Instance!.SizePoolsForCrowd(factor);
 
         var keeper = player.gameObject.AddComponent<FieldKeeper>();
         keeper.types = new List<ZombieType>(wave.ZombieCountDict.Count);
@@ -109,6 +118,7 @@ public sealed class BattleFirepowerScenario : IBenchScenario
         keeper.status = status;
         keeper.immortal = immortal;
         keeper.target = wave.GetZombiesAllCount();
+        keeper.lying = LyingItems();
         int bulletsBefore = keeper.bullets.Length;
         rt.Tick(1f / 60f);
 
@@ -121,7 +131,9 @@ public sealed class BattleFirepowerScenario : IBenchScenario
             driver = "direct";
         }
         for (int i = 0; i < 360; i++) rt.Tick(1f / 60f);
-        int warmup = immortal ? 3600 : 600;
+        // a minute of fighting before the frames are measured: the effect, sound and item pools reach the size
+        // this crowd needs (the survivor's pick-ups of carried items start only once they have lain a while)
+        int warmup = 3600;
         for (int i = 0; i < warmup; i++) rt.Tick(1f / 60f);
 
         bool traceAlloc = Environment.GetEnvironmentVariable("GRAVETIDE_BENCH_ALLOC_TRACE") == "1";
@@ -129,7 +141,21 @@ public sealed class BattleFirepowerScenario : IBenchScenario
         int objectsBefore = CountObjects(rt);
         keeper.Reset();
         AllocationTrace? trace = traceAlloc ? new AllocationTrace() : null;
-        var result = bench.Measure(caseName, wave.GetZombiesAllCount(), () => rt.Tick(1f / 60f), warmupSteps: 0, measuredSteps: 1800);
+        int measured = int.TryParse(Environment.GetEnvironmentVariable("GRAVETIDE_BENCH_FRAMES"), out int f) && f > 0 ? f : 1800;
+        // GRAVETIDE_BENCH_ALLOC_FRAMES=1 prints each measured frame that allocated, with its bytes
+        bool allocFrames = Environment.GetEnvironmentVariable("GRAVETIDE_BENCH_ALLOC_FRAMES") == "1";
+        int stepIndex = 0;
+        var result = bench.Measure(caseName, wave.GetZombiesAllCount(), () =>
+        {
+            long b0 = allocFrames ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            rt.Tick(1f / 60f);
+            if (allocFrames)
+            {
+                long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+                if (b > 0) Console.WriteLine($"ALLOC_FRAME {caseName} step={stepIndex} bytes={b} coins={GameScene.Current?.CurrentCoinValue} level={SaveDataManager.Instance?.PlayerLevel}");
+            }
+            stepIndex++;
+        }, warmupSteps: 0, measuredSteps: measured);
         trace?.Print(caseName);
         trace?.Dispose();
         int created = CountObjects(rt) - objectsBefore;
@@ -144,13 +170,23 @@ public sealed class BattleFirepowerScenario : IBenchScenario
         Console.WriteLine($"FIREPOWER {caseName} weapon={weapon.WeaponData.name}({weapon.WeaponData.type}) delay_s={status.AttackDelay:0.000} fired_by={driver} "
             + $"zombies={wave.GetZombiesAllCount()} on_field={manager.GetNumberOfZombiesInfield} bullets_fired={keeper.activations} kills={keeper.kills} "
             + $"bullet_pool={bulletsBefore}->{bulletsAfter} created={bulletPool.CreatedCount} idle_min={keeper.idleMin} idle_now={bulletPool.IdleCount} "
-            + $"hit_effect_instances={HitEffectInstances(keeper.bullets)} objects_created_while_measured={created}");
+            + $"hit_effect_instances={HitEffectInstances(keeper.bullets)} objects_created_while_measured={created} "
+            + $"battle_coins={GameScene.Current?.CurrentCoinValue} stage_most_gold={GameScene.MostGoldOf(stage)}");
 
         GameBoot.Shutdown(rt);
         CSingletonRegistry.ResetAll();
         Runtime.ClearCurrent();
         try { Directory.Delete(data, true); } catch { }
         return result;
+    }
+
+    /// <summary>The pooled items that lie where they fall until the survivor walks over them (keys, hearts, kits).</summary>
+    private static FieldItem[] LyingItems()
+    {
+        var all = new List<FieldItem>();
+        foreach (var root in new[] { CGameSceneManager.KeyPoolRoot, CGameSceneManager.HeartPoolRoot, CGameSceneManager.FirstAidKitPoolRoot })
+            if (root != null) all.AddRange(root.GetComponentsInChildren<FieldItem>(true));
+        return all.ToArray();
     }
 
     private static int HitEffectInstances(Bullet[] bullets)
@@ -202,6 +238,10 @@ public sealed class BattleFirepowerScenario : IBenchScenario
         /// <summary>Nobody dies: every zombie on the field is given its HP back each frame.</summary>
         public bool immortal;
         public int activations, kills, idleMin = int.MaxValue;
+        /// <summary>Items that never fly to the survivor; ones that have lain a while are carried to it.</summary>
+        public FieldItem[] lying = Array.Empty<FieldItem>();
+        private bool[] wasLying = Array.Empty<bool>();
+        private int frame;
         private bool[] wasActive = Array.Empty<bool>();
         private int lastDead;
         private float fireTimer;
@@ -249,6 +289,25 @@ public sealed class BattleFirepowerScenario : IBenchScenario
             if (pool.IdleCount < idleMin) idleMin = pool.IdleCount;
 
             if (driveDirectly && weapon != null && status != null) Drive();
+            if (++frame % 30 == 0) CarryLyingItems();
+        }
+
+        /// <summary>
+        /// The survivor stands still to fire, so keys, hearts and kits would pile up round it (each new drop a
+        /// new item) where a player walks over them. Twice a second, an item that already lay on the field at
+        /// the last look is put on the survivor, so the game's own pick-up (its trigger) collects it.
+        /// </summary>
+        private void CarryLyingItems()
+        {
+            if (wasLying.Length != lying.Length) wasLying = new bool[lying.Length];
+            var at = transform.position;
+            for (int i = 0; i < lying.Length; i++)
+            {
+                var item = lying[i];
+                bool on = item.IsOnField;
+                if (on && wasLying[i]) item.transform.position = new System.Numerics.Vector3(at.X, item.transform.position.Y, at.Z);
+                wasLying[i] = on;
+            }
         }
 
         private void Drive()

@@ -8,7 +8,7 @@ namespace Gravetide.Bench;
 /// A horde in a real stage: stage 1 is entered as the game enters it, the battle's own wave loop is held,
 /// and the stage's heaviest wave — then twice and four times its zombie count — is pooled and brought onto
 /// the field from the pools at the map's spawn points. The zombies' own state machines trace a survivor
-/// that walks a slow loop and never fights (their swings land on nobody). Each measured step is one 1/60 s
+/// that walks a slow loop and never fights (its weapon is off; their swings land on nobody). Each measured step is one 1/60 s
 /// frame once the horde is on the field; after it the scenario reports how many scene objects the
 /// measured frames created (none should be).
 /// </summary>
@@ -18,14 +18,19 @@ public sealed class BattleHordeScenario : IBenchScenario
 
     public void Run(Bench bench)
     {
-        BenchResult? first = null;
         // GRAVETIDE_BENCH_FACTOR=N runs only the case of N times the heaviest wave (for a profiler)
         if (int.TryParse(Environment.GetEnvironmentVariable("GRAVETIDE_BENCH_FACTOR"), out int only)) { RunCase(bench, only); return; }
-        foreach (int factor in new[] { 1, 2, 4 })
+        // the cases run in turn, several times over, and are compared by the median of their repeats
+        int[] factors = { 1, 2, 4 };
+        var runs = new List<BenchResult>[factors.Length];
+        for (int f = 0; f < factors.Length; f++) runs[f] = new List<BenchResult>();
+        for (int r = 0; r < Bench.Repeats; r++)
+            for (int f = 0; f < factors.Length; f++) runs[f].Add(RunCase(bench, factors[f]));
+        var first = bench.MedianOf(runs[0]);
+        for (int f = 1; f < factors.Length; f++)
         {
-            var r = RunCase(bench, factor);
-            if (first is { } a) Bench.Ratio(a, r);
-            else first = r;
+            Bench.Ratio(first, bench.MedianOf(runs[f]));
+            Bench.PairedRatio(runs[0], runs[f]);
         }
     }
 
@@ -35,6 +40,7 @@ public sealed class BattleHordeScenario : IBenchScenario
         var rt = Runtime.StartNew(new HeadlessDevice(data), 7);
         GameSettings.Of(rt).StorePageUrl = "http://127.0.0.1:9/store";
         GameBoot.Boot(rt, new BootOptions { DataFolder = data, Stage = 1, WriteLogFile = false });
+        WindowSaving.Apply($"battle_horde_x{factor}");
         rt.Tick(1f / 60f);
 
         // the battle's own loop would offer buffs and generate its waves: hold it, the horde is ours
@@ -54,6 +60,10 @@ public sealed class BattleHordeScenario : IBenchScenario
         pools.CreateZombiePool(horde);
         var survivor = CGameSceneManager.playerController?.gameObject ?? GameObject.FindWithTag(KDefine.TAG_PLAYER);
         survivor?.AddComponent<LoopWalk>();
+        // the survivor never fights: its weapon is off, so the whole horde stays on the field and every case
+        // measures the crowd it names (firing, hits and deaths are the firepower scenario's)
+        var weapon = survivor?.GetComponent<WeaponController>();
+        if (weapon != null) weapon.enabled = false;
         rt.Tick(1f / 60f);
 
         int onField = 0;
@@ -64,6 +74,7 @@ public sealed class BattleHordeScenario : IBenchScenario
         // the horde closes in on the survivor for a while before the frames are measured
         for (int i = 0; i < 600; i++) rt.Tick(1f / 60f);
         int objectsBefore = CountObjects(rt);
+        long writesBefore = SaveDataManager.Instance?.WritesHandedOver ?? 0;
         var result = bench.Measure($"battle_horde_x{factor}", onField, () => rt.Tick(1f / 60f), warmupSteps: 900, measuredSteps: 1800);
         int created = CountObjects(rt) - objectsBefore;
 
@@ -75,7 +86,7 @@ public sealed class BattleHordeScenario : IBenchScenario
             foreach (var z in manager.GetZombieListInfield)
                 if (Vector3.Distance(z.transform.position, at) < 4f) near++;
         }
-        Console.WriteLine($"HORDE battle_horde_x{factor} heaviest_wave={heaviest.waveNum} zombies={onField} on_field={manager.GetNumberOfZombiesInfield} within_4={near} objects_created_while_measured={created} physics_pairs={Physics.LastStepPairTests}");
+        Console.WriteLine($"HORDE battle_horde_x{factor} heaviest_wave={heaviest.waveNum} zombies={onField} on_field={manager.GetNumberOfZombiesInfield} within_4={near} objects_created_while_measured={created} physics_pairs={Physics.LastStepPairTests} separation_tests={NavigationWorld.For(rt).LastSeparationTests} nav_agents={NavigationWorld.For(rt).AgentCount} profile_writes_while_measured={(SaveDataManager.Instance?.WritesHandedOver ?? 0) - writesBefore}");
 
         GameBoot.Shutdown(rt);
         CSingletonRegistry.ResetAll();

@@ -28,7 +28,7 @@ public sealed class StageAutoplayScenario : IBenchScenario
         var host = new HeadlessHost(rt);
         GameBoot.Boot(rt, new BootOptions { DataFolder = data, Seed = 5, WriteLogFile = false, Autoplay = true, Weapon = StrongWeapon });
 
-        SavingOff.Apply("stage_autoplay");
+        WindowSaving.Apply("stage_autoplay");
         var stageData = StageManager.Instance!.GetStageData(StageMode.Normal, 1)!;
         int heaviestWave = 1, heaviestCount = 0;
         foreach (var w in stageData.waveInfoList)
@@ -37,6 +37,7 @@ public sealed class StageAutoplayScenario : IBenchScenario
             if (n > heaviestCount) { heaviestCount = n; heaviestWave = w.waveNum; }
         }
 
+        bool allocFrames = Environment.GetEnvironmentVariable("GRAVETIDE_BENCH_ALLOC_FRAMES") == "1";
         var heavy = new List<double>(8192);
         long waveFrames = 0, waveBytes = 0;
         int frames = 0, gen0 = GC.CollectionCount(0);
@@ -64,6 +65,8 @@ public sealed class StageAutoplayScenario : IBenchScenario
             {
                 waveFrames++;
                 waveBytes += b1 - b0;
+                // GRAVETIDE_BENCH_ALLOC_FRAMES=1 prints each fighting frame that allocated, with its bytes
+                if (b1 > b0 && allocFrames) Console.WriteLine($"ALLOC_FRAME stage_autoplay frame={frames} wave={running} bytes={b1 - b0} zombies={out_}");
                 if (running == heaviestWave)
                 {
                     heavy.Add((t1 - t0) / (double)ticksPerMs);

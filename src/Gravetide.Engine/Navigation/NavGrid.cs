@@ -15,6 +15,11 @@ public sealed class NavGrid
 
     private readonly byte[] walkable;
     private readonly List<ShapeData> obstacles = new();
+    // blocked cells summed over every rectangle from the grid's corner ((width + 1) × (depth + 1)), so a
+    // straight line whose cells' bounding box holds no blocked cell is known clear without walking it;
+    // made again on the first look after the cells change
+    private int[]? blockedSums;
+    private bool blockedSumsStale = true;
 
     // A* buffers, one search at a time
     private readonly float[] gCost;
@@ -133,6 +138,7 @@ public sealed class NavGrid
             }
         }
         walkableCellCount = count;
+        blockedSumsStale = true;
         foreach (var s in obstacles) Block(s);
     }
 
@@ -158,7 +164,7 @@ public sealed class NavGrid
                     float dx = cx - s.center.X, dz = cz - s.center.Z, rr = s.radius + r;
                     blocked = dx * dx + dz * dz <= rr * rr;
                 }
-                if (blocked) { walkable[i] = 0; walkableCellCount--; }
+                if (blocked) { walkable[i] = 0; walkableCellCount--; blockedSumsStale = true; }
             }
         }
     }
@@ -327,6 +333,29 @@ public sealed class NavGrid
         return !clear;
     }
 
+    /// <summary>Blocked cells in the rectangle of cells x0..x1, z0..z1 (inclusive, inside the grid).</summary>
+    private int BlockedIn(int x0, int z0, int x1, int z1)
+    {
+        if (blockedSumsStale || blockedSums == null)
+        {
+            int w1 = width + 1;
+            blockedSums ??= new int[w1 * (depth + 1)];
+            for (int z = 0; z < depth; z++)
+            {
+                int row = 0;
+                for (int x = 0; x < width; x++)
+                {
+                    row += walkable[z * width + x] == 0 ? 1 : 0;
+                    blockedSums[(z + 1) * w1 + x + 1] = blockedSums[z * w1 + x + 1] + row;
+                }
+            }
+            blockedSumsStale = false;
+        }
+        int w = width + 1;
+        var t = blockedSums;
+        return t[(z1 + 1) * w + x1 + 1] - t[z0 * w + x1 + 1] - t[(z1 + 1) * w + x0] + t[z0 * w + x0];
+    }
+
     private bool Walk(Vector3 a, Vector3 b, out float blockedAt)
     {
         blockedAt = 0f;
@@ -334,6 +363,10 @@ public sealed class NavGrid
         float x1 = (b.X - minX) * invCell, z1 = (b.Z - minZ) * invCell;
         int ix = (int)MathF.Floor(x0), iz = (int)MathF.Floor(z0);
         int ex = (int)MathF.Floor(x1), ez = (int)MathF.Floor(z1);
+        // every cell the walk below can look at lies in the box of the two end cells, one cell wider for
+        // rounding at a cell edge: with no blocked cell in it the line is clear, whatever its length
+        int bx0 = Math.Min(ix, ex) - 1, bx1 = Math.Max(ix, ex) + 1, bz0 = Math.Min(iz, ez) - 1, bz1 = Math.Max(iz, ez) + 1;
+        if (bx0 >= 0 && bz0 >= 0 && bx1 < width && bz1 < depth && BlockedIn(bx0, bz0, bx1, bz1) == 0) return true;
         if (!Walkable(ix, iz)) return false;
         float dx = x1 - x0, dz = z1 - z0;
         int sx = dx > 0f ? 1 : -1, sz = dz > 0f ? 1 : -1;

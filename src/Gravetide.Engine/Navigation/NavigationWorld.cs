@@ -27,7 +27,6 @@ public sealed class NavigationWorld : IFrameSystem
     private int agentCount;
 
     private int[] bucketHead = new int[128];
-    private int[] nextInBucket = new int[64];
 
     public int AgentCount => agentCount;
     public IReadOnlyList<NavGrid> Grids => grids;
@@ -53,7 +52,6 @@ public sealed class NavigationWorld : IFrameSystem
         if (agentCount == agents.Length)
         {
             Array.Resize(ref agents, agentCount * 2);
-            Array.Resize(ref nextInBucket, agentCount * 2);
         }
         a.world = this;
         a.worldIndex = agentCount;
@@ -126,6 +124,23 @@ public sealed class NavigationWorld : IFrameSystem
     /// </summary>
     public const int MaxSeparationNeighbours = 8;
 
+    /// <summary>Neighbour candidates the last separation step looked at (for the benchmarks).</summary>
+    public int LastSeparationTests { get; private set; }
+
+    /// <summary>What separation reads of one agent, in one place.</summary>
+    private struct SepEntry
+    {
+        public float x, z, r;
+        public int priority, cellX, cellZ, index;
+    }
+
+    // the agents sorted by hash bucket (counting sort, ascending index within a bucket): a bucket's agents
+    // lie side by side, so looking through a neighbour cell reads memory in a row instead of following a
+    // chain from agent to agent; the order within a bucket (highest index first) is the chain's old order
+    private SepEntry[] sep = new SepEntry[64];
+    private SepEntry[] sorted = new SepEntry[64];
+    private int[] bucketStart = new int[129];
+
     /// <summary>Pushes overlapping agents apart; each agent's share depends on the priorities of the two.</summary>
     private void Separate()
     {
@@ -134,57 +149,90 @@ public sealed class NavigationWorld : IFrameSystem
         float cell = 2f * maxR, inv = 1f / cell;
         int buckets = bucketHead.Length;
         while (buckets < agentCount * 2) buckets *= 2;
-        if (buckets != bucketHead.Length) bucketHead = new int[buckets];
-        Array.Fill(bucketHead, -1);
+        if (buckets != bucketHead.Length) { bucketHead = new int[buckets]; bucketStart = new int[buckets + 1]; }
+        if (sep.Length < agents.Length) { sep = new SepEntry[agents.Length]; sorted = new SepEntry[agents.Length]; }
+        var e = sep;
+        var byBucket = sorted;
+        var counts = bucketHead;   // first the bucket sizes, then the next free place of each bucket
+        var starts = bucketStart;
+        Array.Clear(counts);
         int mask = buckets - 1;
         for (int i = 0; i < agentCount; i++)
         {
             var a = agents[i];
-            a.hashCellX = (int)MathF.Floor(a.simPos.X * inv);
-            a.hashCellZ = (int)MathF.Floor(a.simPos.Z * inv);
-            int b = Hash(a.hashCellX, a.hashCellZ) & mask;
-            nextInBucket[i] = bucketHead[b];
-            bucketHead[b] = i;
+            var p = a.simPos;
+            int hx = (int)MathF.Floor(p.X * inv), hz = (int)MathF.Floor(p.Z * inv);
+            a.hashCellX = hx;
+            a.hashCellZ = hz;
+            e[i] = new SepEntry { x = p.X, z = p.Z, r = a.radius, priority = a.avoidancePriority, cellX = hx, cellZ = hz, index = i };
+            counts[Hash(hx, hz) & mask]++;
         }
-        float k = separationStrength;
+        starts[0] = 0;
+        for (int b = 0; b < buckets; b++) { starts[b + 1] = starts[b] + counts[b]; counts[b] = starts[b]; }
         for (int i = 0; i < agentCount; i++)
         {
-            var a = agents[i];
+            int b = Hash(e[i].cellX, e[i].cellZ) & mask;
+            byBucket[counts[b]++] = e[i];
+        }
+        float k = separationStrength;
+        int tests = 0;
+        for (int i = 0; i < agentCount; i++)
+        {
+            ref readonly var ai = ref e[i];
+            float ax = ai.x, az = ai.z, ar = ai.r;
+            int ap = ai.priority, acx = ai.cellX, acz = ai.cellZ;
             var push = Vector3.Zero;
             int pushers = 0;
+            // a neighbour cell farther from the agent than its radius plus the largest radius (and a
+            // millimetre for rounding) holds nobody it can overlap: it is passed over unread
+            float reach = ar + maxR + 1e-3f, reach2 = reach * reach;
+            float fx = ax - acx * cell, fz = az - acz * cell;
             for (int dz = -1; dz <= 1 && pushers < MaxSeparationNeighbours; dz++)
                 for (int dx = -1; dx <= 1 && pushers < MaxSeparationNeighbours; dx++)
                 {
-                    int cx = a.hashCellX + dx, cz = a.hashCellZ + dz;
-                    for (int j = bucketHead[Hash(cx, cz) & mask]; j >= 0 && pushers < MaxSeparationNeighbours; j = nextInBucket[j])
+                    float gx = dx < 0 ? fx : dx > 0 ? cell - fx : 0f;
+                    float gz = dz < 0 ? fz : dz > 0 ? cell - fz : 0f;
+                    if (gx * gx + gz * gz > reach2) continue;
+                    int cx = acx + dx, cz = acz + dz;
+                    int b = Hash(cx, cz) & mask;
+                    int lo = starts[b];
+                    for (int q = starts[b + 1] - 1; q >= lo && pushers < MaxSeparationNeighbours; q--)
                     {
-                        if (j == i) continue;
-                        var o = agents[j];
-                        if (o.hashCellX != cx || o.hashCellZ != cz) continue;
-                        float share = a.avoidancePriority < o.avoidancePriority ? 0f : a.avoidancePriority > o.avoidancePriority ? 1f : 0.5f;
-                        if (share == 0f) continue;
-                        float ddx = a.simPos.X - o.simPos.X, ddz = a.simPos.Z - o.simPos.Z;
-                        float rr = a.radius + o.radius;
+                        // a crowd makes most candidates misses and their outcome unpredictable: every
+                        // candidate is worked out in full and a miss adds nothing, so the loop rarely branches
+                        ref readonly var o = ref byBucket[q];
+                        int oj = o.index;
+                        bool inCell = oj != i & o.cellX == cx & o.cellZ == cz;
+                        tests += inCell ? 1 : 0;
+                        int op = o.priority;
+                        float share = ap < op ? 0f : ap > op ? 1f : 0.5f;
+                        float ddx = ax - o.x, ddz = az - o.z;
+                        float rr = ar + o.r;
                         float d2 = ddx * ddx + ddz * ddz;
-                        if (d2 >= rr * rr) continue;
+                        bool hit = inCell & share != 0f & d2 < rr * rr;
                         float d = MathF.Sqrt(d2);
-                        Vector3 n;
-                        if (d > 1e-5f) n = new Vector3(ddx / d, 0f, ddz / d);
-                        else
+                        if (hit & d <= 1e-5f)
                         {
                             // on the same spot: part them along a direction fixed by their order
-                            float ang = (i < j ? 0f : MathF.PI) + (Math.Min(i, j) * 2.39996f);
-                            n = new Vector3(MathF.Cos(ang), 0f, MathF.Sin(ang));
+                            float ang = (i < oj ? 0f : MathF.PI) + (Math.Min(i, oj) * 2.39996f);
+                            push += new Vector3(MathF.Cos(ang), 0f, MathF.Sin(ang)) * ((rr - d) * share * k);
+                            pushers++;
+                            continue;
                         }
-                        push += n * ((rr - d) * share * k);
-                        pushers++;
+                        float m = hit ? 1f : 0f;
+                        float dd = hit ? d : 1f;
+                        float amount = (rr - d) * share * k;
+                        push.X += m * (ddx / dd * amount);
+                        push.Z += m * (ddz / dd * amount);
+                        pushers += hit ? 1 : 0;
                     }
                 }
-            float lim = a.radius * 0.5f;
+            float lim = ar * 0.5f;
             float pl = push.Length();
             if (pl > lim) push *= lim / pl;
-            a.push = push;
+            agents[i].push = push;
         }
+        LastSeparationTests = tests;
     }
 
     private static int Hash(int x, int z) => (x * 73856093) ^ (z * 19349663);

@@ -32,10 +32,30 @@ public sealed class TweenRunner : IFrameSystem
     /// <summary>Recycled tweeners ready to be handed out (for tests and benchmarks).</summary>
     public int FreeCount => free.Count;
 
+    /// <summary>Tweeners this runner has made (handed out, running or free).</summary>
+    public int MadeCount => made;
+    private int made;
+
+    /// <summary>
+    /// Makes tweeners until this runner has made <paramref name="count"/>, all free, and gives the tween list
+    /// room for them: a battle reserves what its pooled objects can run at once, so a crowd that peaks later
+    /// finds its tweens ready instead of making them mid-battle.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        if (tweens.Capacity < count) tweens.Capacity = count;
+        free.EnsureCapacity(count);
+        while (made < count)
+        {
+            free.Push(new Tweener(default, null, 0f, default));
+            made++;
+        }
+    }
+
     /// <summary>A tweener set up as new: a recycled one when there is one, else a new object.</summary>
     internal Tweener MakeTweener(TweenKind kind, object? subject, float duration, System.Numerics.Vector4 end)
     {
-        if (free.Count == 0) return new Tweener(kind, subject, duration, end);
+        if (free.Count == 0) { made++; return new Tweener(kind, subject, duration, end); }
         var t = free.Pop();
         t.Init(kind, subject, duration, end);
         return t;

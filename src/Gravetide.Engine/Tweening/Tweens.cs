@@ -52,6 +52,9 @@ public static class Tweens
     }
 
     /// <summary>A new, empty sequence; it starts playing with the next tween step, like any tween.</summary>
+    /// <summary>Makes tweeners until the current runner has made <paramref name="count"/> (see <see cref="TweenRunner.Reserve"/>).</summary>
+    public static void Reserve(int count) => TweenRunner.Current.Reserve(count);
+
     public static Sequence Sequence() => TweenRunner.Current.Add(new Sequence());
 
     /// <summary>Kills every tween whose target or id is <paramref name="targetOrId"/>; returns how many.</summary>

@@ -41,6 +41,7 @@ public sealed partial class BattleManager : CSingleton<BattleManager>
     public readonly Dictionary<FieldItemType, Queue<FieldItem>> fieldItemPoolDict = new();
     public readonly List<RandomAbility> onFieldRandomAbilityList = new();
     private readonly Dictionary<FieldItemType, PoolData> poolDataDict = new();
+    private readonly Dictionary<FieldItemType, int> madeCount = new();
     private static readonly Dictionary<Type, FieldItemType?> kindOfClass = new();
 
     protected override void Awake()
@@ -54,17 +55,49 @@ public sealed partial class BattleManager : CSingleton<BattleManager>
         poolDataDict[FieldItemType.Key] = new PoolData(KDefine.FIELD_KEY_POOL_SIZE, CGameSceneManager.KeyPoolRoot);
         poolDataDict[FieldItemType.FirstAidKit] = new PoolData(KDefine.FIELD_FIRST_AID_KIT_POOL_SIZE, CGameSceneManager.FirstAidKitPoolRoot);
 
-        foreach (var kind in Enum.GetValues<FieldItemType>())
+        foreach (var kind in Enum.GetValues<FieldItemType>()) Fill(kind, poolDataDict[kind].poolSize);
+        ReserveTweens();
+    }
+
+    /// <summary>Tweens an item on the field can run at once (a scatter or jump, a spin and a bob).</summary>
+    public const int TWEENS_PER_ITEM = 3;
+    /// <summary>Tweens kept ready besides the items' own, for the rest of the battle (HUD, labels, effects).</summary>
+    public const int TWEENS_BESIDES_ITEMS = 128;
+
+    /// <summary>Every item made can tween at once without the tween runner making a tweener mid-battle.</summary>
+    private void ReserveTweens()
+    {
+        int items = 0;
+        foreach (var n in madeCount.Values) items += n;
+        Tweens.Reserve(items * TWEENS_PER_ITEM + TWEENS_BESIDES_ITEMS);
+    }
+
+    /// <summary>Makes items of a kind until its pool has made <paramref name="size"/> of them.</summary>
+    private void Fill(FieldItemType kind, int size)
+    {
+        var data = poolDataDict[kind];
+        int made = CountMade(kind);
+        for (int i = made; i < size; i++)
         {
-            var data = poolDataDict[kind];
-            for (int i = 0; i < data.poolSize; i++)
-            {
-                var item = CreateItem(kind, data.parent);
-                if (item == null) break; // no template: logged by the resource manager, the kind has no pool
-                if (!fieldItemPoolDict.TryGetValue(kind, out var queue)) fieldItemPoolDict[kind] = queue = new Queue<FieldItem>(data.poolSize);
-                Return(queue, item);
-            }
+            var item = CreateItem(kind, data.parent);
+            if (item == null) break; // no template: logged by the resource manager, the kind has no pool
+            madeCount[kind] = i + 1;
+            if (!fieldItemPoolDict.TryGetValue(kind, out var queue)) fieldItemPoolDict[kind] = queue = new Queue<FieldItem>(data.poolSize);
+            Return(queue, item);
         }
+    }
+
+    private int CountMade(FieldItemType kind) => madeCount.TryGetValue(kind, out int n) ? n : 0;
+
+    /// <summary>
+    /// Sizes every kind's pool for a crowd <paramref name="times"/> the stage's (the battle's pools are sized for
+    /// its heaviest wave): a pool grows to <paramref name="times"/> its battle size with the same items the
+    /// battle starts with. Pools never shrink.
+    /// </summary>
+    public void SizePoolsForCrowd(int times)
+    {
+        foreach (var kind in Enum.GetValues<FieldItemType>()) Fill(kind, poolDataDict[kind].poolSize * Math.Max(1, times));
+        ReserveTweens();
     }
 
     /// <summary>The path of a kind's template: "91.FieldItem/Prefabs/" + the kind's name.</summary>
@@ -103,6 +136,7 @@ public sealed partial class BattleManager : CSingleton<BattleManager>
             Log.Warning(string.Format(LOG_POOL_EMPTY, kind.Value));
             var made = CreateItem(kind.Value, poolDataDict[kind.Value].parent);
             if (made == null) return null;
+            madeCount[kind.Value] = CountMade(kind.Value) + 1;
             Return(queue, made);
         }
         var item = queue.Dequeue();

@@ -39,15 +39,35 @@ public sealed class CountUpLabel
     }
 }
 
-/// <summary>Texts of whole numbers with thousands separators ("1,234"), the most recent ones kept for reuse.</summary>
+/// <summary>
+/// Texts of whole numbers with thousands separators ("1,234"). The texts of 0 up to a prepared bound are
+/// made at once (a battle prepares the most gold its stage can drop, so its coin label shows no number it
+/// must make a text for); others are made when asked and the most recent of them kept for reuse.
+/// </summary>
 public static class NumberTexts
 {
+    /// <summary>The largest bound <see cref="Prepare"/> makes texts up to.</summary>
+    public const int MaxPrepared = 20_000;
     private const int Slots = 1024;
     private static readonly long[] values = new long[Slots];
     private static readonly string?[] texts = new string?[Slots];
+    private static string[] prepared = Array.Empty<string>();
+
+    /// <summary>Makes the texts of 0 to <paramref name="upTo"/> (at most <see cref="MaxPrepared"/>) that are not made yet.</summary>
+    public static void Prepare(long upTo)
+    {
+        int n = (int)Math.Min(Math.Max(upTo, -1), MaxPrepared) + 1;
+        if (n <= prepared.Length) return;
+        var more = new string[n];
+        Array.Copy(prepared, more, prepared.Length);
+        for (int i = prepared.Length; i < n; i++) more[i] = i.ToString("N0", CultureInfo.InvariantCulture);
+        prepared = more;
+    }
 
     public static string WithSeparators(long n)
     {
+        var ready = prepared;
+        if (n >= 0 && n < ready.Length) return ready[n];
         int slot = (int)((ulong)n % Slots);
         var known = texts[slot];
         if (known != null && values[slot] == n) return known;

@@ -119,6 +119,7 @@ public sealed class GameScene : CGameSceneManager
     protected override void Start()
     {
         ZombiePoolManager.Instance.CreateZombiePool(stageData);
+        if (stageData != null) NumberTexts.Prepare(MostGoldOf(stageData));
         StartCoroutine(StartRoutine());
     }
 
@@ -262,6 +263,22 @@ public sealed class GameScene : CGameSceneManager
     {
         grantedExperience += exp;
         Save?.IncreaseExp(exp);
+    }
+
+    /// <summary>
+    /// The most gold the stage's waves can drop: every zombie of every wave worth as much as the richest
+    /// zombie in the data (hell mode's reward factor included). The coin label's texts are made up to it.
+    /// </summary>
+    public static long MostGoldOf(StageData stage)
+    {
+        int richest = 0;
+        var zombies = ZombieDataManager.Instance;
+        if (zombies != null)
+            foreach (var z in zombies.zombieOriginDataDict.Values) richest = Math.Max(richest, z.dropGold);
+        float factor = stage.stageMode == StageMode.Hell ? Math.Max(1f, stage.hellModeZombieRewardCoeff) : 1f;
+        long count = 0;
+        foreach (var w in stage.waveInfoList) count += w.GetZombiesAllCount();
+        return (long)(count * (richest * (double)factor));
     }
 
     /// <summary>A coin pick-up: the HUD label counts up over 0.25 s; the profile gets the coins at once.</summary>

@@ -109,6 +109,7 @@ public static class GameBoot
         finally
         {
             if (LogFile != null) { Log.RemoveSink(LogFile); LogFile.Dispose(); LogFile = null; }
+            Analytics.Flush(); // every event logged is in the file before the folder is let go
             FolderLock?.Dispose();
             FolderLock = null;
         }

@@ -42,6 +42,7 @@ public sealed partial class SaveDataManager
         var table = ExpTable;
         if (table == null) return;
         int lastLevel = table.expTableList.Count;
+        Analytics.PrepareLevelTexts(lastLevel);
         while (userData.playerLevel < lastLevel
                && userData.cumulativeExp >= table.GetNeedExp(userData.playerLevel + 1).needExp)
         {
@@ -49,7 +50,7 @@ public sealed partial class SaveDataManager
             Save();
             int level = userData.playerLevel;
             Analytics.LogEvent(Analytics.EventLevelUp, (Analytics.ParameterLevel, (long)level));
-            Analytics.LogEvent(KDefine.FB.EVENT_NAME_GLOBAL, (KDefine.FB.GLOBAL_PLAYER_LEVEL, $"Level {level}"));
+            Analytics.LogEvent(KDefine.FB.EVENT_NAME_GLOBAL, (KDefine.FB.GLOBAL_PLAYER_LEVEL, Analytics.LevelText(level)));
         }
     }
 

@@ -26,6 +26,30 @@ public class NavGridTests
     }
 
     [Fact]
+    public void A_line_is_clear_exactly_while_no_obstacle_stands_on_it_as_obstacles_come_and_go()
+    {
+        var rt = Fresh();
+        var g = OpenMap(20, 20);
+        var a = new Vector3(-8, 0, 0.1f);
+        var b = new Vector3(8, 0, -0.1f);
+        var beside = new Vector3(8, 0, 5f);           // from (-8, -3): its box holds the pillar below, the line passes 2 from it
+        Assert.True(g.IsLineClear(a, b));
+        Assert.True(g.IsLineClear(b, a));
+
+        g.AddObstacle(new Vector3(2, 0, 0), 0.5f);  // a pillar on the line
+        Assert.False(g.IsLineClear(a, b));
+        Assert.False(g.IsLineClear(b, a));
+        Assert.True(g.IsLineClear(new Vector3(-8, 0, -3f), beside));
+        Assert.True(g.Raycast(a, b, out var hit));
+        Assert.True(hit.position.X < 1.2f, $"stopped at {hit.position}");
+
+        g.ClearObstacles();
+        Assert.True(g.IsLineClear(a, b));
+        Assert.False(g.IsLineClear(a, new Vector3(9.9f, 0, 0))); // ends in the edge clearance
+        Runtime.ClearCurrent();
+    }
+
+    [Fact]
     public void A_turned_box_blocks_its_own_footprint_and_the_clearance_around_it()
     {
         var rt = Fresh();

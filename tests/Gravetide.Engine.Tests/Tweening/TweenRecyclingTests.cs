@@ -46,4 +46,25 @@ public class TweenRecyclingTests
         Assert.False(Tweens.IsTweening(a));
         Runtime.ClearCurrent();
     }
+
+    [Fact]
+    public void Reserved_tweeners_serve_new_tweens_until_they_run_out()
+    {
+        var rt = Runtime.StartNew();
+        var runner = TweenRunner.Current;
+        runner.Reserve(3);
+        Assert.Equal(3, runner.MadeCount);
+        Assert.Equal(3, runner.FreeCount);
+        var t = new GameObject("t").transform;
+        for (int i = 0; i < 3; i++) t.TweenMoveX(i + 1, 0.5f).SetRecyclable();
+        Assert.Equal(3, runner.MadeCount); // no new tweener for the three
+        Assert.Equal(0, runner.FreeCount);
+        t.TweenMoveY(1f, 0.5f);
+        Assert.Equal(4, runner.MadeCount);
+        runner.Reserve(2);                   // never fewer than made
+        Assert.Equal(4, runner.MadeCount);
+        rt.Step(40);
+        TweenTestKit.Near(new Vector3(3f, 1f, 0f), t.position); // the reserved ones tween like new ones
+        Runtime.ClearCurrent();
+    }
 }
