@@ -79,7 +79,12 @@ internal sealed class BroadPhaseGrid
         int nz = Math.Clamp((int)MathF.Ceiling(extZ / cs), 1, MaxCellsPerAxis);
         this.minX = minX; this.minZ = minZ; cell = cs; this.nx = nx; this.nz = nz;
         int cells = nx * nz;
-        if (cellStart.Length < cells + 1) { cellStart = new int[cells + 1]; cellCursor = new int[cells]; }
+        if (cellStart.Length < cells + 1)
+        {
+            // a field that keeps widening (a crowd spreading out) grows the cell tables in steps, not every step
+            int room = Math.Min(MaxCellsPerAxis * MaxCellsPerAxis, Math.Max(cells, cellCursor.Length * 2));
+            cellStart = new int[room + 1]; cellCursor = new int[room];
+        }
         Array.Clear(cellStart, 0, cells + 1);
         oversizeCount = 0;
         float inv = 1f / cs;
