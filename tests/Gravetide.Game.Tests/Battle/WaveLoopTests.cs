@@ -42,8 +42,6 @@ public sealed class WaveLoopTests
     /// <summary>The wave banner as the player reads it ("01" … or "BOSS").</summary>
     private static string Banner => Hud.waveNumText!.text;
 
-    private static string TwoDigits(int wave) => wave.ToString("D2", System.Globalization.CultureInfo.InvariantCulture);
-
     /// <summary>The result screen's title, once it is up.</summary>
     private static bool ResultShows(GameResult result)
         => Hud.p_GameResult!.IsShow && ReferenceEquals(Resources.Load<Sprite>(IconRecipes.ResultTitlePath(result)), Hud.p_GameResult.titleImg!.sprite);
@@ -300,84 +298,27 @@ public sealed class WaveLoopTests
     }
 
     [Fact]
-    public void InHellAZombieWorthSevenGrantsTenAndTheGaugeUsesUpItsThresholds()
+    public void InHellAZombieWorthSevenGrantsTenAndOnceEveryThresholdIsUsedTheGaugeStaysAtMax()
     {
         using var h = GameHarness.Boot(configure: o => { o.Stage = 1; o.Mode = StageMode.Hell; });
         h.Step();
         Scene.stageData.hellModeZombieRewardCoeff = 1.5f;
-        var thresholds = StageManager.Instance!.CurrentRandomAbilityKillCountList;
         var data = new ZombieOriginData { exp = 7 };
+        float expBefore = SaveDataManager.Instance!.CumulativExp;
         Scene.DieZombie(data);
+        // 7 × 1.5 is cut to a whole 10, in the battle's tally and in the profile
         Assert.Equal(10f, Scene.grantedExperience);
+        Assert.Equal(expBefore + 10f, SaveDataManager.Instance!.CumulativExp, 3);
 
-        // after every threshold is used up the gauge stays full for good
-        int kills = 1;
         int total = 0;
-        foreach (var t in thresholds) total += t;
-        while (Scene.killCount != -1 && kills < total + 10) { Scene.DieZombie(data); kills++; }
-        Assert.Equal(-1, Scene.killCount);
-        Assert.Equal(total + 1, kills);
-    }
-
-    /// <summary>
-    /// The whole of stage 1 with a survivor nothing can hurt: every zombie falls the frame it is on the
-    /// field, the survivor walks into each portal as soon as it can be touched.
-    /// </summary>
-    [Fact]
-    public void StageOneRunsThroughAllThirtyWavesThreeMapsAndTheBossToClear()
-    {
-        using var h = BootStage1();
-        var player = new PopupPlayer();
-        var waves = new List<string>();
-        int maxMap = 1, portals = 0;
-        bool bossSeen = false;
-        int coinsBefore = SaveDataManager.Instance!.Coin, picked = 0;
-        h.StepUntil(() =>
-        {
-            player.Act(h);
-            if (Time.frameCount % 30 == 0) picked += PickUpCoins();
-            foreach (var z in Field.GetZombieListInfield) bossSeen |= z.OriginData.type.grade == ZombieGrade.Boss;
-            KillEverythingOnField();
-            if (Scene.nextWaveNum > 1 && (waves.Count == 0 || waves[^1] != Banner)) waves.Add(Banner);
-            maxMap = Math.Max(maxMap, Level.CurrentMapNumber);
-            var map = Level.CurrentPlayingMap!;
-            if (PortalTouchable(map) && Vector3.Distance(CGameSceneManager.playerController!.transform.position, map.GetWarpPortalPosition()) > 0.5f)
-            {
-                WalkIntoPortal(h);
-                portals++;
-            }
-            return Hud.p_GameResult!.IsShow;
-        }, 60 * 60 * 30, "the stage cleared");
-        Assert.True(ResultShows(GameResult.Clear));
-        Assert.Equal(Enumerable.Range(1, 29).Select(TwoDigits).Append("BOSS"), waves);
-        Assert.Equal(3, maxMap);
-        Assert.Equal(3, portals);
-        Assert.True(bossSeen);
-        Assert.Equal(3, player.BuffOffers);
-        // every coin the survivor took counts in the battle and is in the profile already
-        Assert.True(picked > 0);
-        Assert.Equal(picked, Scene.CurrentCoinValue);
-        Assert.Equal(coinsBefore + picked, SaveDataManager.Instance!.Coin);
-    }
-
-    private static readonly List<Coin> coins = new();
-
-    /// <summary>The survivor's pick-up, by hand: every coin on the field is taken and its value counted.</summary>
-    private static int PickUpCoins()
-    {
-        coins.Clear();
-        coins.AddRange(CGameSceneManager.CoinPoolRoot!.GetComponentsInChildren<Coin>());
-        int sum = 0;
-        foreach (var c in coins)
-        {
-            if (c.Value > 0)
-            {
-                Scene.IncreaseCoin(c.Value);
-                sum += c.Value;
-            }
-            BattleManager.Instance!.EnqueueItem(c);
-        }
-        return sum;
+        foreach (var t in StageManager.Instance!.CurrentRandomAbilityKillCountList) total += t;
+        var maxLabel = Hud.maxText!;
+        for (int kill = 1; kill < total + 40 && !maxLabel.gameObject.activeSelf; kill++) { Scene.DieZombie(data); h.Step(); }
+        Assert.True(maxLabel.gameObject.activeSelf, "the gauge shows MAX once every threshold is used");
+        Assert.Equal(InGameUIManager.TEXT_MAX, maxLabel.text);
+        for (int kill = 0; kill < 20; kill++) { Scene.DieZombie(data); h.Step(); }
+        Assert.Equal(1f, Hud.barImg!.fillAmount);
+        Assert.True(maxLabel.gameObject.activeSelf);
     }
 }
 

@@ -56,7 +56,10 @@ public sealed class GameHarness : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds; fails with what was awaited after <paramref name="maxFrames"/>.</summary>
-    /// <param name="waitsOnNetwork">give real threads (a local web server, a socket) a moment each frame</param>
+    /// <param name="waitsOnNetwork">
+    /// give real threads the game does not count a moment each frame (the host already holds every frame
+    /// while the game's own requests are in flight, so a test needs this only for a thread of its own)
+    /// </param>
     /// <param name="describe">what to add to the failure message about where the game stands</param>
     public int StepUntil(Func<bool> condition, int maxFrames, string awaited, bool waitsOnNetwork = false, Func<string>? describe = null)
     {
@@ -70,7 +73,7 @@ public sealed class GameHarness : IDisposable
         throw new Xunit.Sdk.XunitException($"Not reached within {maxFrames} frames: {awaited} (scene {ActiveScene})" + (describe != null ? ": " + describe() : ""));
     }
 
-    public int StepUntilScene(string scene, int maxFrames = 1200, bool waitsOnNetwork = true)
+    public int StepUntilScene(string scene, int maxFrames = 1200, bool waitsOnNetwork = false)
         => StepUntil(() => ActiveScene == scene && !SceneFader.IsFadingNow, maxFrames, $"scene {scene} shown", waitsOnNetwork);
 
     /// <summary>Presses and releases the pointer at a point of the canvas (1080 × 1920 units).</summary>

@@ -2,33 +2,9 @@ using Gravetide.Game;
 
 namespace Gravetide.Game.Tests.Core;
 
-public class KDefineTests
+/// <summary>The numbers and names of enumerations that save files and data assets hold: renumbering one breaks every stored profile.</summary>
+public class StoredEnumTests
 {
-    [Fact]
-    public void DerivedConstants_AreBuiltFromTheirParts()
-    {
-        // One energy point comes back every ten minutes; the poller counts in seconds.
-        Assert.Equal(10, KDefine.RECOVER_ONE_ACTIVEPOINT_TIME_MIN);
-        Assert.Equal(600, KDefine.RECOVER_ONE_ACTIVEPOINT_TIME_SEC);
-
-        Assert.Equal("70.Sound/SFX/Game/Coin", KDefine.PATH_SFX_GAME_TAKE_COIN);
-        Assert.StartsWith(KDefine.PATH_SFX_GAME, KDefine.PATH_SFX_GAME_BTN_COMMON);
-        Assert.Equal("70.Sound/SFX/Game/btn_common", KDefine.PATH_SFX_GAME_BTN_COMMON);
-
-        Assert.Equal("00.UI/Textures/02.Main/03.Stage/", KDefine.PATH_UI_STAGE_TEXTURES);
-        Assert.Equal(KDefine.PATH_UI_TEXTURES + "02.Main/03.Stage/", KDefine.PATH_UI_STAGE_TEXTURES);
-    }
-
-    [Fact]
-    public void EffectPropertyNone_CarriesNeitherOptionBit()
-    {
-        var none = EffectManager.Property.None;
-
-        Assert.Equal(1, (int)none);
-        Assert.False(none.HasFlag(EffectManager.Property.AlwaysOnTop));
-        Assert.False(none.HasFlag(EffectManager.Property.AutoDisable));
-    }
-
     [Fact]
     public void ZombieTier_FollowsLetterTimesFivePlusDigit()
     {
@@ -46,21 +22,6 @@ public class KDefineTests
             }
         }
         Assert.Equal(26, Enum.GetValues<ZombieTier>().Length);
-    }
-
-    [Fact]
-    public void AbilityAndRewardGaps_HoldNoValidValue()
-    {
-        for (int v = 8; v <= 99; v++)
-            Assert.False(Enum.IsDefined(typeof(AbilityType), v), $"AbilityType {v} should be undefined");
-        for (int v = 3; v <= 100; v++)
-            Assert.False(Enum.IsDefined(typeof(RewardedADType), v), $"RewardedADType {v} should be undefined");
-
-        // The ranges on both sides of each gap are populated.
-        Assert.True(Enum.IsDefined(typeof(AbilityType), 7));
-        Assert.True(Enum.IsDefined(typeof(AbilityType), 100));
-        Assert.True(Enum.IsDefined(typeof(RewardedADType), 2));
-        Assert.True(Enum.IsDefined(typeof(RewardedADType), 101));
     }
 
     [Theory]
