@@ -30,11 +30,9 @@ public sealed class GameHarness : IDisposable
 
     private GameHarness(string? storeUrl, Action<BootOptions>? configure, Action<Runtime>? beforeBoot, DateTime? clock)
     {
-        Engine.Log.ClearSinks();
+        ResetProcessState();
         Engine.Log.AddSink(Log);
-        GameSettings.ResetToDefaults();
         GameSettings.StorePageUrl = storeUrl ?? UnreachableStore;
-        GooglePluginManager.WebClient = new HttpWebClient();
         DataDir = Path.Combine(Path.GetTempPath(), "gravetide-test-" + Guid.NewGuid().ToString("N"));
         Device = new HeadlessDevice(DataDir);
         Runtime = Runtime.StartNew(Device, seed: 1234);
@@ -107,10 +105,24 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         try { GameBoot.Shutdown(Runtime); } catch { }
+        ResetProcessState();
+        try { Directory.Delete(DataDir, true); } catch { }
+    }
+
+    /// <summary>
+    /// The one reset between tests (the harness and every smaller test world call it before they start and
+    /// when they end): forgets every manager instance, the log sinks, the settings, the battle's registry of
+    /// its survivor and the current runtime that the last test left in the process.
+    /// </summary>
+    public static void ResetProcessState()
+    {
         CSingletonRegistry.ResetAll();
         Engine.Log.ClearSinks();
         Runtime.ClearCurrent();
         GameSettings.ResetToDefaults();
-        try { Directory.Delete(DataDir, true); } catch { }
+        GooglePluginManager.WebClient = new HttpWebClient();
+        CGameSceneManager.playerController = null;
+        CGameSceneManager.playerStateController = null;
+        CGameSceneManager.playerStatusController = null;
     }
 }
