@@ -31,6 +31,19 @@ public sealed class TestWorld : IDisposable
         if (registerContent) GameContent.Register(Runtime);
     }
 
+    /// <summary>The name of the scene a test world builds its pieces in.</summary>
+    public const string SceneName = "TestWorld";
+
+    /// <summary>
+    /// Builds a scene the way the game loads one (the objects wake once it is all built, so that every
+    /// template's parts are in place when its components first run) and makes it the active scene.
+    /// </summary>
+    public void LoadScene(Action build)
+    {
+        Runtime.Scenes.Register(SceneName, build);
+        Runtime.Scenes.LoadSceneImmediate(SceneName);
+    }
+
     /// <summary>
     /// The floor of a battle without its maps: the object root with every pool root a stage scene has, a
     /// flat ground of <paramref name="side"/> × <paramref name="side"/> (tag "Ground") that can be walked,
@@ -51,7 +64,7 @@ public sealed class TestWorld : IDisposable
     }
 
     /// <summary>
-    /// The battle's survivor as a stage scene builds it, registered as the battle's survivor, standing where a
+    /// The battle's survivor as a stage scene builds it (call it while <see cref="LoadScene"/> builds), registered as the battle's survivor, standing where a
     /// test puts it (dressed and armed from the profile, a fresh one unless the test made its own): its walking and its own decisions (aiming, shooting) are switched off, so only what the
     /// test makes happen happens.
     /// </summary>

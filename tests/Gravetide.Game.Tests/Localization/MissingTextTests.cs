@@ -59,9 +59,8 @@ public class MissingTextTests
         }
 
         var log = new LogCapture();
-        Log.ClearSinks();
+        GameHarness.ResetProcessState();
         Log.AddSink(log);
-        CSingletonRegistry.ResetAll();
         var rt = Runtime.StartNew(new HeadlessDevice(root) { SystemLanguage = SystemLanguage.Korean });
         rt.Resources.RootFolder = root;
         try
@@ -80,9 +79,7 @@ public class MissingTextTests
         }
         finally
         {
-            CSingletonRegistry.ResetAll();
-            Runtime.ClearCurrent();
-            Log.ClearSinks();
+            GameHarness.ResetProcessState();
             try { Directory.Delete(root, true); } catch { }
         }
     }

@@ -169,10 +169,5 @@ public sealed class ZombieFSMWorld : IDisposable
     public static bool PlaysAttack(CommonZombieFSM fsm, int attack)
         => fsm.Anim.GetCurrentAnimatorStateInfo(0).IsName(ZombieFSM.PARAM_ATTACK_PREFIX + attack);
 
-    public void Dispose()
-    {
-        CGameSceneManager.playerController = null;
-        CGameSceneManager.playerStateController = null;
-        data.Dispose();
-    }
+    public void Dispose() => data.Dispose();
 }

@@ -29,8 +29,9 @@ public sealed class ZombieField : IDisposable
     public ZombieField(int seed = 77)
     {
         World = new TestWorld(seed);
-        var objectRoot = World.BuildBattleFloor(60f, SpawnAt);
-        Survivor = TestWorld.BuildHeldSurvivor(objectRoot, new Vector3(0f, 0f, -20f));
+        GameObject? survivor = null;
+        World.LoadScene(() => survivor = TestWorld.BuildHeldSurvivor(World.BuildBattleFloor(60f, SpawnAt), new Vector3(0f, 0f, -20f)));
+        Survivor = survivor!;
         SurvivorBody = CGameSceneManager.playerController!.bodyCol!;
 
         onBlow = (_, damage) => Blows.Add(damage);
