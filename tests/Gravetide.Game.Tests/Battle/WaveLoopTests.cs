@@ -72,7 +72,7 @@ public sealed class WaveLoopTests
     }
 
     [Fact]
-    public void TheBattleOpensWithTheBuffOfferAndTheChoiceAndWaveTwoFollowsOnlyOnceWaveOneIsDeadAndItsChoiceIsOver()
+    public void The_battle_opens_with_the_buff_offer_and_the_choice_and_wave_two_follows_only_once_wave_one_is_dead_and_its_choice_is_over()
     {
         using var h = BootStage1();
         var player = new PopupPlayer();
@@ -105,7 +105,7 @@ public sealed class WaveLoopTests
     }
 
     [Fact]
-    public void WaveElevenWaitsForThePortalAndTheWarpToTheSecondMap()
+    public void Wave_eleven_waits_for_the_portal_and_the_warp_to_the_second_map()
     {
         using var h = BootStage1(firstWave: 10);
         var player = new PopupPlayer();
@@ -134,7 +134,7 @@ public sealed class WaveLoopTests
     }
 
     [Fact]
-    public void TheBossDeathFellsTheRestAndTheNextPassStartsOnceTheBossBodyIsGoneWithTheFinalPortalLeadingToClear()
+    public void The_boss_death_fells_the_rest_and_the_next_pass_starts_once_the_boss_body_is_gone_with_the_final_portal_leading_to_clear()
     {
         using var h = BootStage1(firstWave: 30);
         var player = new PopupPlayer();
@@ -186,7 +186,7 @@ public sealed class WaveLoopTests
     }
 
     [Fact]
-    public void TheNextWaveStartsOnlyOnceEveryBodyOfTheLastOneIsBackInItsPool()
+    public void The_next_wave_starts_only_once_every_body_of_the_last_one_is_back_in_its_pool()
     {
         using var h = BootStage1();
         var made = Scene.stageData.GetMaximumGenerateZombieCount().ToDictionary(p => p.Key, p => p.Value);
@@ -212,7 +212,7 @@ public sealed class WaveLoopTests
     }
 
     [Fact]
-    public void AZombieThatCannotBeSpawnedComesOffTheWaveWhichStillEndsAndTheNextFollows()
+    public void A_zombie_that_cannot_be_spawned_comes_off_the_wave_which_still_ends_and_the_next_follows()
     {
         using var h = BootStage1();
         var wave1 = Scene.stageData.GetWaveInfo(1)!.ZombieCountDict;
@@ -238,7 +238,7 @@ public sealed class WaveLoopTests
     }
 
     [Fact]
-    public void CoinsKeysAndDeathsAreTalliedAndTheSurvivorGetsOneContinue()
+    public void Coins_keys_and_deaths_are_tallied_and_the_survivor_gets_one_continue()
     {
         using var h = BootStage1();
         var save = SaveDataManager.Instance!;
@@ -270,7 +270,7 @@ public sealed class WaveLoopTests
     }
 
     [Fact]
-    public void TheBackKeyAndLosingFocusAskForThePause()
+    public void The_back_key_and_losing_focus_ask_for_the_pause()
     {
         using var h = BootStage1();
         h.StepUntil(() => !SceneFader.IsFadingNow, 60 * 5, "the start fade over");
@@ -298,7 +298,7 @@ public sealed class WaveLoopTests
     }
 
     [Fact]
-    public void InHellAZombieWorthSevenGrantsTenAndOnceEveryThresholdIsUsedTheGaugeStaysAtMax()
+    public void In_Hell_a_zombie_worth_seven_grants_ten_and_once_every_threshold_is_used_the_gauge_stays_at_max()
     {
         using var h = GameHarness.Boot(configure: o => { o.Stage = 1; o.Mode = StageMode.Hell; });
         h.Step();

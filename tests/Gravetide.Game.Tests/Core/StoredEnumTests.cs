@@ -6,7 +6,7 @@ namespace Gravetide.Game.Tests.Core;
 public class StoredEnumTests
 {
     [Fact]
-    public void ZombieTier_FollowsLetterTimesFivePlusDigit()
+    public void Zombie_tiers_sit_at_letter_times_five_plus_digit_and_are_named_as_the_data_folders()
     {
         Assert.Equal(13, (int)ZombieTier.C3);
         Assert.Equal(25, (int)ZombieTier.E5);
@@ -40,7 +40,7 @@ public class StoredEnumTests
     [InlineData(typeof(BattleManager.FieldItemType), "FirstAidKit", 6)]
     [InlineData(typeof(ZombieFSM.EState), "HIT_IDLE", 10)]
     [InlineData(typeof(GlobalGameState), "INGAME", 3)]
-    public void StoredEnumerators_KeepTheirNameAndValue(Type enumType, string name, int value)
+    public void Stored_enumerators_keep_their_name_and_value(Type enumType, string name, int value)
     {
         // Save files and data assets hold the number; resource paths are built from the name.
         Assert.Equal(typeof(int), Enum.GetUnderlyingType(enumType));
@@ -49,7 +49,7 @@ public class StoredEnumTests
     }
 
     [Fact]
-    public void GoodsAndRewardTypes_ShareOneNumbering()
+    public void Goods_and_reward_types_share_one_numbering()
     {
         var goods = Enum.GetValues<GoodsType>();
         Assert.Equal(goods.Length, Enum.GetValues<RewardType>().Length);

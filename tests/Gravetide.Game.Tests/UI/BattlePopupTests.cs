@@ -20,7 +20,7 @@ public sealed class BattlePopupTests
     private static bool ShowsAbility(Image img) => img.sprite != null && img.sprite.name != IconRecipes.UnknownAbilityIconName;
 
     [Fact]
-    public void DecliningTheBuffOfferAndTappingTheFirstCardBeforeTheOthersTurnedStartsWaveOneWithThatAbility()
+    public void Declining_the_buff_offer_and_tapping_the_first_card_before_the_others_turned_starts_wave_one_with_that_ability()
     {
         using var h = BootStage1();
         var offer = Hud.p_AdBuff!;
@@ -61,7 +61,7 @@ public sealed class BattlePopupTests
     }
 
     [Fact]
-    public void TheContinueCountdownWaitsWhileTheNotEnoughGemsAlertIsOpen()
+    public void The_continue_countdown_waits_while_the_not_enough_gems_alert_is_open()
     {
         using var h = BootStage1();
         Save.Gem = KDefine.GEM_PRICE_RREVIVE - 1;
@@ -85,7 +85,7 @@ public sealed class BattlePopupTests
     }
 
     [Fact]
-    public void TheContinueCountdownWaitsWhileTheReviveAdvertisementPlays()
+    public void The_continue_countdown_waits_while_the_revive_advertisement_plays()
     {
         using var h = BootStage1WithQuickAds(countdown: 10f);
         h.StepUntil(() => ADXManager.Instance!.rewardedAd?.IsLoaded == true, 600, "an advertisement loaded", waitsOnNetwork: true);
@@ -105,7 +105,7 @@ public sealed class BattlePopupTests
     }
 
     [Fact]
-    public void DyingAgainAfterAGemContinueOpensTheResultWithGameOver()
+    public void Dying_again_after_a_gem_continue_opens_the_result_with_game_over()
     {
         using var h = BootStage1();
         Save.Gem = 100;
@@ -147,7 +147,7 @@ public sealed class BattlePopupTests
     [Theory]
     [InlineData(0)]
     [InlineData(7)]
-    public void TheTripleCoinAdvertisementTriplesTheBattlesCoinsOnceAndHidesItsButton(int coins)
+    public void The_triple_coin_advertisement_triples_the_battles_coins_once_and_hides_its_button(int coins)
     {
         using var h = BootStage1WithQuickAds();
         if (coins > 0) Scene.IncreaseCoin(coins);
@@ -181,7 +181,7 @@ public sealed class BattlePopupTests
     [InlineData(Cover.Result)]
     [InlineData(Cover.CardChoice)]
     [InlineData(Cover.ReviveAnimation)]
-    public void ThePauseScreenDoesNotOpenOverTheResultTheCardChoiceOrTheReviveAnimation(Cover cover)
+    public void The_pause_screen_does_not_open_over_the_result_the_card_choice_or_the_revive_animation(Cover cover)
     {
         using var h = BootStage1();
         h.Step(60 * 3);
@@ -219,7 +219,7 @@ public sealed class BattlePopupTests
     [Theory]
     [InlineData(GameResult.Over, 8, 6)]
     [InlineData(GameResult.Clear, 31, 30)]
-    public void TheResultShowsTheLastWaveFinishedAndHomeRecordsItAsTheStagesBest(GameResult end, int nextWave, int shownWave)
+    public void The_result_shows_the_last_wave_finished_and_home_records_it_as_the_stages_best(GameResult end, int nextWave, int shownWave)
     {
         using var h = BootStage1();
         Scene.nextWaveNum = nextWave;

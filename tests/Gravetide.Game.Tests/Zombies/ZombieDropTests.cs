@@ -112,7 +112,7 @@ public sealed class ZombieDropTests
     }
 
     [Fact]
-    public void HellModeScalesTheGoldOfTheFirstCoin()
+    public void Hell_mode_scales_the_gold_of_the_first_coin()
     {
         using var f = new ZombieField();
         var stages = StageManager.Instance!;
@@ -126,7 +126,7 @@ public sealed class ZombieDropTests
     }
 
     [Fact]
-    public void WithoutKeyChancesNoKeyAndNoKitEverDrops()
+    public void Without_key_chances_no_key_and_no_kit_ever_drops()
     {
         using var f = new ZombieField();
         var type = T(ZombieGrade.Common, ZombieTier.A1);
@@ -144,7 +144,7 @@ public sealed class ZombieDropTests
     }
 
     [Fact]
-    public void DropsLieOnTheGroundWhereTheZombieFell()
+    public void Drops_lie_on_the_ground_where_the_zombie_fell()
     {
         using var f = new ZombieField();
         var z = f.SpawnOne(T(ZombieGrade.Named, ZombieTier.C1));
@@ -155,7 +155,7 @@ public sealed class ZombieDropTests
     }
 
     [Fact]
-    public void TheCoinPoolGrowsWhenMoreCoinsLieOnTheFieldThanItHolds()
+    public void The_coin_pool_grows_when_more_coins_lie_on_the_field_than_it_holds()
     {
         using var f = new ZombieField();
         var z = f.SpawnOne(T(ZombieGrade.Boss, ZombieTier.A1));
