@@ -313,10 +313,11 @@ public sealed class WaveLoopTests
         int total = 0;
         foreach (var t in StageManager.Instance!.CurrentRandomAbilityKillCountList) total += t;
         var maxLabel = Hud.maxText!;
-        for (int kill = 1; kill < total + 40 && !maxLabel.gameObject.activeSelf; kill++) { Scene.DieZombie(data); h.Step(); }
+        for (int kill = 1; kill < total + 40 && !maxLabel.gameObject.activeSelf; kill++) Scene.DieZombie(data);
         Assert.True(maxLabel.gameObject.activeSelf, "the gauge shows MAX once every threshold is used");
         Assert.Equal(InGameUIManager.TEXT_MAX, maxLabel.text);
-        for (int kill = 0; kill < 20; kill++) { Scene.DieZombie(data); h.Step(); }
+        for (int kill = 0; kill < 20; kill++) Scene.DieZombie(data);
+        h.Step(60);
         Assert.Equal(1f, Hud.barImg!.fillAmount);
         Assert.True(maxLabel.gameObject.activeSelf);
     }
