@@ -88,19 +88,19 @@ public sealed class BattlePopupTests
     public void The_continue_countdown_waits_while_the_revive_advertisement_plays()
     {
         using var h = BootStage1WithQuickAds(countdown: 10f);
-        h.StepUntil(() => ADXManager.Instance!.rewardedAd?.IsLoaded == true, 600, "an advertisement loaded", waitsOnNetwork: true);
+        h.StepUntil(() => ADXManager.Instance!.rewardedAd?.IsLoaded == true, 600, "an advertisement loaded");
         var popup = Hud.p_Continue!;
         popup.Show();
         h.Step(60);
         h.Tap("ReviveAdButton");
-        h.StepUntil(() => Time.timeScale == 0f, 60 * 3, "the advertisement on screen", waitsOnNetwork: true);
+        h.StepUntil(() => Time.timeScale == 0f, 60 * 3, "the advertisement on screen");
         string shown = popup.countingNumberText!.text;
         h.Step(60 * 3);
         Assert.Equal(shown, popup.countingNumberText.text);
         Assert.True(popup.IsShown);
         // closed early: nothing is granted and the count goes on
         h.Tap("AdCloseButton");
-        h.StepUntil(() => Time.timeScale == 1f, 600, "the game running again", waitsOnNetwork: true);
+        h.StepUntil(() => Time.timeScale == 1f, 600, "the game running again");
         h.StepUntil(() => popup.countingNumberText.text == "0", 60 * 5, "the count to its end");
     }
 
@@ -158,11 +158,11 @@ public sealed class BattlePopupTests
         Assert.Equal(coins.ToString(), result.coinText!.text);
         Assert.True(result.tripleRewardButtonObj!.activeInHierarchy);
 
-        h.StepUntil(() => ADXManager.Instance!.rewardedAd?.IsLoaded == true, 600, "an advertisement loaded", waitsOnNetwork: true);
+        h.StepUntil(() => ADXManager.Instance!.rewardedAd?.IsLoaded == true, 600, "an advertisement loaded");
         h.Tap("TripleRewardButton");
-        h.StepUntil(() => GameObject.Find("AdCollectButton") != null, 60 * 5, "the advertisement watched to the end", waitsOnNetwork: true);
+        h.StepUntil(() => GameObject.Find("AdCollectButton") != null, 60 * 5, "the advertisement watched to the end");
         h.Tap("AdCollectButton");
-        h.StepUntil(() => result.IsRewardIncreased, 60 * 2, "the reward granted", waitsOnNetwork: true);
+        h.StepUntil(() => result.IsRewardIncreased, 60 * 2, "the reward granted");
         h.Step(30);
         Assert.Equal((3 * coins).ToString(), result.coinText.text);
         Assert.Equal(profileCoins + 2 * coins, Save.Coin);
