@@ -64,9 +64,10 @@ public sealed class TestWorld : IDisposable
     }
 
     /// <summary>
-    /// The battle's survivor as a stage scene builds it (call it while <see cref="LoadScene"/> builds), registered as the battle's survivor, standing where a
-    /// test puts it (dressed and armed from the profile, a fresh one unless the test made its own): its walking and its own decisions (aiming, shooting) are switched off, so only what the
-    /// test makes happen happens.
+    /// The battle's survivor as a stage scene builds it (call it while <see cref="LoadScene"/> builds),
+    /// dressed and armed from the profile (a fresh one unless the test made its own) and registered as the
+    /// battle's survivor. It stands where a test puts it: its walking and its own decisions (aiming,
+    /// shooting) are switched off, so only what the test makes happen happens.
     /// </summary>
     public static GameObject BuildHeldSurvivor(Transform objectRoot, Vector3 at)
     {
