@@ -31,7 +31,7 @@ public sealed class CameraManagerTests
     }
 
     [Fact]
-    public void AtTheFarWallTheCameraGoesJustFarEnoughToKeepTheSurvivorsBarBelowTheHud()
+    public void At_the_far_wall_the_camera_goes_just_far_enough_to_keep_the_survivors_bar_below_the_hud()
     {
         using var h = BootStage(1);
         var cm = CameraManager.Instance!;
@@ -59,7 +59,7 @@ public sealed class CameraManagerTests
     }
 
     [Fact]
-    public void TheBoundsMoveWithTheCurrentMap()
+    public void The_bounds_move_with_the_current_map()
     {
         using var h = BootStage(1);
         var level = LevelManager.Instance!;
@@ -83,7 +83,7 @@ public sealed class CameraManagerTests
     [InlineData(0f, false)]
     [InlineData(0.5f, false)]
     [InlineData(1f, true)]
-    public void AShakePlaysOnlyAtNormalSpeedAndWaitsThroughAPause(float timeScale, bool shakesAtOnce)
+    public void A_shake_plays_only_at_Normal_speed_and_waits_through_a_pause(float timeScale, bool shakesAtOnce)
     {
         using var h = BootStage(1);
         var cm = CameraManager.Instance!;
@@ -117,7 +117,7 @@ public sealed class CameraManagerTests
     }
 
     [Fact]
-    public void ThePanRevealsThePortalThenReturnsToTheSurvivorAndOpensThePortalASecondLater()
+    public void The_pan_reveals_the_portal_then_returns_to_the_survivor_and_opens_the_portal_a_second_later()
     {
         using var h = BootStage(1);
         var cm = CameraManager.Instance!;

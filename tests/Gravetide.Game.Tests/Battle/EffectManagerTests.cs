@@ -16,7 +16,7 @@ public sealed class EffectManagerTests
     [InlineData(Property.AlwaysOnTop, true, false)]
     [InlineData(Property.AutoDisable, false, true)]
     [InlineData(Property.AlwaysOnTop | Property.AutoDisable, true, true)]
-    public void AnEffectPlaysAtItsPointOrInFrontOfTheSceneAndComesBackWhenAskedTo(Property property, bool inFront, bool comesBack)
+    public void An_effect_plays_at_its_point_or_in_front_of_the_scene_and_comes_back_when_asked_to(Property property, bool inFront, bool comesBack)
     {
         using var h = BootStage(1);
         var effects = EffectManager.Instance!;
@@ -34,7 +34,7 @@ public sealed class EffectManagerTests
     }
 
     [Fact]
-    public void APlayedEffectComesFromThePoolAndIsReusedOnceItIsBack()
+    public void A_played_effect_comes_from_the_pool_and_is_reused_once_it_is_back()
     {
         using var h = BootStage(1);
         var effects = EffectManager.Instance!;
@@ -58,7 +58,7 @@ public sealed class EffectManagerTests
     }
 
     [Fact]
-    public void AnAttachedEffectSitsOnItsTargetAndAFollowingOneTakesTheTargetsScale()
+    public void An_attached_effect_sits_on_its_target_and_a_following_one_takes_the_targets_scale()
     {
         using var h = BootStage(1);
         var effects = EffectManager.Instance!;
@@ -88,7 +88,7 @@ public sealed class EffectManagerTests
     }
 
     [Fact]
-    public void AnAutoDisablingEffectHiddenWithWhatCarriedItIsPutAway()
+    public void An_auto_disabling_effect_hidden_with_what_carried_it_is_put_away()
     {
         using var h = BootStage(1);
         var effects = EffectManager.Instance!;
@@ -107,7 +107,7 @@ public sealed class EffectManagerTests
     }
 
     [Fact]
-    public void ALoopingEffectIsHandedOverAndNeverPutAwayByItself()
+    public void A_looping_effect_is_handed_over_and_never_put_away_by_itself()
     {
         using var h = BootStage(1);
         var effects = EffectManager.Instance!;

@@ -23,7 +23,7 @@ public sealed class FieldItemTests
     private static int Idle(ZombieField f, BattleManager.FieldItemType kind) => f.Items.fieldItemPoolDict[kind].Count;
 
     [Fact]
-    public void EveryPoolIsFullWhenTheStageOpensAndAnEmptyOneGrowsByOne()
+    public void Every_pool_is_full_when_the_stage_opens_and_an_empty_one_grows_by_one()
     {
         using var h = GameHarness.Boot(configure: o => o.Stage = 1);
         h.Step();
@@ -59,7 +59,7 @@ public sealed class FieldItemTests
     }
 
     [Fact]
-    public void CoinsScatterAroundTheDropPointBeforeFlying()
+    public void Coins_scatter_around_the_drop_point_before_flying()
     {
         using var f = new ZombieField();
         var at = new Vector3(2f, 0f, 3f);
@@ -83,7 +83,7 @@ public sealed class FieldItemTests
     }
 
     [Fact]
-    public void TheFlightAcceleratesInStepsOfThreeUnitsOfSpeed()
+    public void The_flight_accelerates_in_steps_of_three_units_of_speed()
     {
         const float dt = 1f / 60f;
         float speed = 0f;
@@ -102,7 +102,7 @@ public sealed class FieldItemTests
     }
 
     [Fact]
-    public void AFlyingCoinReachesTheSurvivorAndIsCollected()
+    public void A_flying_coin_reaches_the_survivor_and_is_collected()
     {
         using var f = new ZombieField();
         var coin = DropCoin(f, Vector3.Zero, 7);
@@ -126,7 +126,7 @@ public sealed class FieldItemTests
     }
 
     [Fact]
-    public void ABuffLeftLyingHidesAfterFifteenSecondsButAHeartStays()
+    public void A_buff_left_lying_hides_after_fifteen_seconds_but_a_heart_stays()
     {
         using var f = new ZombieField();
         var buff = f.Items.DropItem<PowerIncrease>(new Vector3(3f, 0f, 3f), true)!;
@@ -141,7 +141,7 @@ public sealed class FieldItemTests
     }
 
     [Fact]
-    public void ABuffCollectedBeforeItHidesDoesNotHideLaterWhenItLiesAgain()
+    public void A_buff_collected_before_it_hides_does_not_hide_later_when_it_lies_again()
     {
         using var f = new ZombieField();
         var first = f.Items.DropItem<DamageReduction>(new Vector3(3f, 0f, 3f), true)!;
@@ -161,7 +161,7 @@ public sealed class FieldItemTests
     }
 
     [Fact]
-    public void AHeartTouchedByTheSurvivorGoesBackToItsPool()
+    public void A_heart_touched_by_the_survivor_goes_back_to_its_pool()
     {
         using var f = new ZombieField();
         var heart = f.Items.DropItem<Heart>(new Vector3(4f, 0f, 4f), true)!;
@@ -178,7 +178,7 @@ public sealed class FieldItemTests
     }
 
     [Fact]
-    public void ACollectedGoldKeyReusedAsBronzeShowsOnlyTheBronzeModel()
+    public void A_collected_gold_key_reused_as_bronze_shows_only_the_bronze_model()
     {
         using var f = new ZombieField();
         var keys = new List<Key>();

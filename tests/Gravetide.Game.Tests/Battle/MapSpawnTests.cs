@@ -19,7 +19,7 @@ public sealed class MapSpawnTests
 
     [Theory]
     [MemberData(nameof(Stages))]
-    public void WhereverTheSurvivorStandsTheSpawnPointsOnTheOtherSideAreOutOfView(int stage)
+    public void Wherever_the_survivor_stands_the_spawn_points_on_the_other_side_are_out_of_view(int stage)
     {
         using var h = BootStage(stage);
         var level = LevelManager.Instance!;
@@ -64,7 +64,7 @@ public sealed class MapSpawnTests
 
     [Theory]
     [MemberData(nameof(Stages))]
-    public void ZombiesWalkAroundTheObstaclesFromEverySpawnPointToTheArrivalPointAndTheSurvivorToThePortal(int stage)
+    public void Zombies_walk_around_the_obstacles_from_every_spawn_point_to_the_arrival_point_and_the_survivor_to_the_portal(int stage)
     {
         using var h = BootStage(stage);
         var level = LevelManager.Instance!;
@@ -90,7 +90,7 @@ public sealed class MapSpawnTests
     }
 
     [Fact]
-    public void ASpawnPointOnScreenIsDrawnAgainUntilOneOffScreenComesUp()
+    public void A_spawn_point_on_screen_is_drawn_again_until_one_off_screen_comes_up()
     {
         using var h = BootStage(1);
         var a = InView();
@@ -100,7 +100,7 @@ public sealed class MapSpawnTests
     }
 
     [Fact]
-    public void WhenEverySpawnPointIsOnScreenTheZombieAppearsAtTheOneFarthestFromTheSurvivor()
+    public void When_every_spawn_point_is_on_screen_the_zombie_appears_at_the_one_farthest_from_the_survivor()
     {
         using var h = BootStage(1);
         var survivor = CGameSceneManager.playerController!.transform.position;

@@ -12,7 +12,7 @@ public sealed class MapTests
 
     [Theory]
     [MemberData(nameof(Stages))]
-    public void EveryStageSceneHoldsWhatTheBattleLooksUp(int stage)
+    public void Every_stage_scene_holds_what_the_battle_looks_up(int stage)
     {
         using var h = BootStage(stage);
         foreach (var name in new[] { KDefine.NAME_OBJECT_ROOT, "Canvas_Battle", "BossZombieHP Root", "ZombieHP Root", "PlayerHP Root", KDefine.NAME_ZOMBIE_POOL_ROOT,
@@ -42,7 +42,7 @@ public sealed class MapTests
     }
 
     [Fact]
-    public void TheStagesLookDifferent()
+    public void The_stages_look_different()
     {
         var textures = new List<Sprite>();
         foreach (int stage in ShippedStages)
@@ -54,7 +54,7 @@ public sealed class MapTests
     }
 
     [Fact]
-    public void OnlyTheFirstMapIsActiveAndTheWarpOpensTheNextBeforeClosingThePrevious()
+    public void Only_the_first_map_is_active_and_the_warp_opens_the_next_before_closing_the_previous()
     {
         using var h = BootStage(1);
         var level = LevelManager.Instance!;
@@ -84,7 +84,7 @@ public sealed class MapTests
     }
 
     [Fact]
-    public void MapsArePlayedInTheOrderOfTheirNames()
+    public void Maps_are_played_in_the_order_of_their_names()
     {
         using var h = BootStage(1);
         var go = new GameObject("Fixture Level");
@@ -103,7 +103,7 @@ public sealed class MapTests
     }
 
     [Fact]
-    public void ThePortalShowsFirstAndCanBeTouchedOnlyOnceItsInteractionIsEnabled()
+    public void The_portal_shows_first_and_can_be_touched_only_once_its_interaction_is_enabled()
     {
         using var h = BootStage(1);
         var map = LevelManager.Instance!.CurrentPlayingMap!;
@@ -119,7 +119,7 @@ public sealed class MapTests
     }
 
     [Fact]
-    public void HellModePaintsTheMapRedAndNormalModeLeavesItAsItIs()
+    public void Hell_mode_paints_the_map_red_and_Normal_mode_leaves_it_as_it_is()
     {
         Color wallNormal, wallHell;
         using (var h = BootStage(1, StageMode.Normal))
@@ -142,7 +142,7 @@ public sealed class MapTests
     private static Color WallColor(Map map) => map.transform.Find("Wall_Left")!.GetComponentInChildren<MeshRenderer>()!.sharedMaterial!.color;
 
     [Fact]
-    public void InHellModeTheOpenedMapRunsItsAmbienceAndSmokeUntilItCloses()
+    public void In_Hell_mode_the_opened_map_runs_its_ambience_and_smoke_until_it_closes()
     {
         using var h = BootStage(2, StageMode.Hell);
         var level = LevelManager.Instance!;
@@ -174,7 +174,7 @@ public sealed class MapTests
     private static float MapZ(Map m) => m.transform.position.Z;
 
     [Fact]
-    public void InNormalModeTheOpenedMapPlaysItsWeatherOnceAndNoHellEffect()
+    public void In_Normal_mode_the_opened_map_plays_its_weather_once_and_no_Hell_effect()
     {
         using var h = BootStage(2, StageMode.Normal);
         var level = LevelManager.Instance!;
@@ -188,7 +188,7 @@ public sealed class MapTests
     }
 
     [Fact]
-    public void EachSmokeBurstSparesTheLastPointAndSendsItsPointsToTheEndOfTheList()
+    public void Each_smoke_burst_spares_the_last_point_and_sends_its_points_to_the_end_of_the_list()
     {
         using var h = BootStage(1, StageMode.Hell);
         var smokeA = Burst("SmokeA", 3f);

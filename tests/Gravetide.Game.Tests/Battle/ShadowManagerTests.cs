@@ -11,7 +11,7 @@ public sealed class ShadowManagerTests
     private static ShadowManager Shadows => ShadowManager.Instance!;
 
     [Fact]
-    public void TheBattleStartsWithTwentyShadowsOfEachKindResting()
+    public void The_battle_starts_with_twenty_shadows_of_each_kind_resting()
     {
         using var h = BootStage(1);
         var sm = Shadows;
@@ -32,7 +32,7 @@ public sealed class ShadowManagerTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void APlainShadowLiesOnTheGroundSizedFromWhatItIsGiven(string from, Vector2 size)
+    public void A_plain_shadow_lies_on_the_ground_sized_from_what_it_is_given(string from, Vector2 size)
     {
         using var h = BootStage(1);
         var bounds = new Bounds(Vector3.Zero, new Vector3(2f, 1f, 3f));
@@ -53,7 +53,7 @@ public sealed class ShadowManagerTests
     }
 
     [Fact]
-    public void AShadowHandedBackIsRestoredAndQueuedLast()
+    public void A_shadow_handed_back_is_restored_and_queued_last()
     {
         using var h = BootStage(1);
         var sm = Shadows;
@@ -75,7 +75,7 @@ public sealed class ShadowManagerTests
     }
 
     [Fact]
-    public void WhenEveryShadowOfAKindIsInUseTheNextOneIsNotShownAndThePoolDoesNotGrow()
+    public void When_every_shadow_of_a_kind_is_in_use_the_next_one_is_not_shown_and_the_pool_does_not_grow()
     {
         using var h = BootStage(1);
         var sm = Shadows;
@@ -98,7 +98,7 @@ public sealed class ShadowManagerTests
     }
 
     [Fact]
-    public void AFollowingShadowTracksItsTargetUntilHandedBackAndReturnsOnTheNextFrame()
+    public void A_following_shadow_tracks_its_target_until_handed_back_and_returns_on_the_next_frame()
     {
         using var h = BootStage(1);
         var sm = Shadows;
@@ -136,7 +136,7 @@ public sealed class ShadowManagerTests
 
     [Theory]
     [MemberData(nameof(RendererSizes))]
-    public void AFollowingShadowSizedByARendererFollowsItsSizeEveryFrame(string kind, Vector2 expected)
+    public void A_following_shadow_sized_by_a_renderer_follows_its_size_every_frame(string kind, Vector2 expected)
     {
         using var h = BootStage(1);
         var go = new GameObject("Body");
@@ -152,7 +152,7 @@ public sealed class ShadowManagerTests
     }
 
     [Fact]
-    public void AFollowingShadowWhoseTargetIsDestroyedGoesBack()
+    public void A_following_shadow_whose_target_is_destroyed_goes_back()
     {
         using var h = BootStage(1);
         var target = new GameObject("Target");

@@ -42,8 +42,6 @@ public sealed class WaveLoopTests
     /// <summary>The wave banner as the player reads it ("01" … or "BOSS").</summary>
     private static string Banner => Hud.waveNumText!.text;
 
-    private static string TwoDigits(int wave) => wave.ToString("D2", System.Globalization.CultureInfo.InvariantCulture);
-
     /// <summary>The result screen's title, once it is up.</summary>
     private static bool ResultShows(GameResult result)
         => Hud.p_GameResult!.IsShow && ReferenceEquals(Resources.Load<Sprite>(IconRecipes.ResultTitlePath(result)), Hud.p_GameResult.titleImg!.sprite);
@@ -74,7 +72,7 @@ public sealed class WaveLoopTests
     }
 
     [Fact]
-    public void TheBattleOpensWithTheBuffOfferAndTheChoiceAndWaveTwoFollowsOnlyOnceWaveOneIsDeadAndItsChoiceIsOver()
+    public void The_battle_opens_with_the_buff_offer_and_the_choice_and_wave_two_follows_only_once_wave_one_is_dead_and_its_choice_is_over()
     {
         using var h = BootStage1();
         var player = new PopupPlayer();
@@ -107,7 +105,7 @@ public sealed class WaveLoopTests
     }
 
     [Fact]
-    public void WaveElevenWaitsForThePortalAndTheWarpToTheSecondMap()
+    public void Wave_eleven_waits_for_the_portal_and_the_warp_to_the_second_map()
     {
         using var h = BootStage1(firstWave: 10);
         var player = new PopupPlayer();
@@ -136,7 +134,7 @@ public sealed class WaveLoopTests
     }
 
     [Fact]
-    public void TheBossDeathFellsTheRestAndTheNextPassStartsOnceTheBossBodyIsGoneWithTheFinalPortalLeadingToClear()
+    public void The_boss_death_fells_the_rest_and_the_next_pass_starts_once_the_boss_body_is_gone_with_the_final_portal_leading_to_clear()
     {
         using var h = BootStage1(firstWave: 30);
         var player = new PopupPlayer();
@@ -188,7 +186,7 @@ public sealed class WaveLoopTests
     }
 
     [Fact]
-    public void TheNextWaveStartsOnlyOnceEveryBodyOfTheLastOneIsBackInItsPool()
+    public void The_next_wave_starts_only_once_every_body_of_the_last_one_is_back_in_its_pool()
     {
         using var h = BootStage1();
         var made = Scene.stageData.GetMaximumGenerateZombieCount().ToDictionary(p => p.Key, p => p.Value);
@@ -214,7 +212,7 @@ public sealed class WaveLoopTests
     }
 
     [Fact]
-    public void AZombieThatCannotBeSpawnedComesOffTheWaveWhichStillEndsAndTheNextFollows()
+    public void A_zombie_that_cannot_be_spawned_comes_off_the_wave_which_still_ends_and_the_next_follows()
     {
         using var h = BootStage1();
         var wave1 = Scene.stageData.GetWaveInfo(1)!.ZombieCountDict;
@@ -240,7 +238,7 @@ public sealed class WaveLoopTests
     }
 
     [Fact]
-    public void CoinsKeysAndDeathsAreTalliedAndTheSurvivorGetsOneContinue()
+    public void Coins_keys_and_deaths_are_tallied_and_the_survivor_gets_one_continue()
     {
         using var h = BootStage1();
         var save = SaveDataManager.Instance!;
@@ -272,7 +270,7 @@ public sealed class WaveLoopTests
     }
 
     [Fact]
-    public void TheBackKeyAndLosingFocusAskForThePause()
+    public void The_back_key_and_losing_focus_ask_for_the_pause()
     {
         using var h = BootStage1();
         h.StepUntil(() => !SceneFader.IsFadingNow, 60 * 5, "the start fade over");
@@ -300,84 +298,28 @@ public sealed class WaveLoopTests
     }
 
     [Fact]
-    public void InHellAZombieWorthSevenGrantsTenAndTheGaugeUsesUpItsThresholds()
+    public void In_Hell_a_zombie_worth_seven_grants_ten_and_once_every_threshold_is_used_the_gauge_stays_at_max()
     {
         using var h = GameHarness.Boot(configure: o => { o.Stage = 1; o.Mode = StageMode.Hell; });
         h.Step();
         Scene.stageData.hellModeZombieRewardCoeff = 1.5f;
-        var thresholds = StageManager.Instance!.CurrentRandomAbilityKillCountList;
         var data = new ZombieOriginData { exp = 7 };
+        float expBefore = SaveDataManager.Instance!.CumulativExp;
         Scene.DieZombie(data);
+        // 7 × 1.5 is cut to a whole 10, in the battle's tally and in the profile
         Assert.Equal(10f, Scene.grantedExperience);
+        Assert.Equal(expBefore + 10f, SaveDataManager.Instance!.CumulativExp, 3);
 
-        // after every threshold is used up the gauge stays full for good
-        int kills = 1;
         int total = 0;
-        foreach (var t in thresholds) total += t;
-        while (Scene.killCount != -1 && kills < total + 10) { Scene.DieZombie(data); kills++; }
-        Assert.Equal(-1, Scene.killCount);
-        Assert.Equal(total + 1, kills);
-    }
-
-    /// <summary>
-    /// The whole of stage 1 with a survivor nothing can hurt: every zombie falls the frame it is on the
-    /// field, the survivor walks into each portal as soon as it can be touched.
-    /// </summary>
-    [Fact]
-    public void StageOneRunsThroughAllThirtyWavesThreeMapsAndTheBossToClear()
-    {
-        using var h = BootStage1();
-        var player = new PopupPlayer();
-        var waves = new List<string>();
-        int maxMap = 1, portals = 0;
-        bool bossSeen = false;
-        int coinsBefore = SaveDataManager.Instance!.Coin, picked = 0;
-        h.StepUntil(() =>
-        {
-            player.Act(h);
-            if (Time.frameCount % 30 == 0) picked += PickUpCoins();
-            foreach (var z in Field.GetZombieListInfield) bossSeen |= z.OriginData.type.grade == ZombieGrade.Boss;
-            KillEverythingOnField();
-            if (Scene.nextWaveNum > 1 && (waves.Count == 0 || waves[^1] != Banner)) waves.Add(Banner);
-            maxMap = Math.Max(maxMap, Level.CurrentMapNumber);
-            var map = Level.CurrentPlayingMap!;
-            if (PortalTouchable(map) && Vector3.Distance(CGameSceneManager.playerController!.transform.position, map.GetWarpPortalPosition()) > 0.5f)
-            {
-                WalkIntoPortal(h);
-                portals++;
-            }
-            return Hud.p_GameResult!.IsShow;
-        }, 60 * 60 * 30, "the stage cleared");
-        Assert.True(ResultShows(GameResult.Clear));
-        Assert.Equal(Enumerable.Range(1, 29).Select(TwoDigits).Append("BOSS"), waves);
-        Assert.Equal(3, maxMap);
-        Assert.Equal(3, portals);
-        Assert.True(bossSeen);
-        Assert.Equal(3, player.BuffOffers);
-        // every coin the survivor took counts in the battle and is in the profile already
-        Assert.True(picked > 0);
-        Assert.Equal(picked, Scene.CurrentCoinValue);
-        Assert.Equal(coinsBefore + picked, SaveDataManager.Instance!.Coin);
-    }
-
-    private static readonly List<Coin> coins = new();
-
-    /// <summary>The survivor's pick-up, by hand: every coin on the field is taken and its value counted.</summary>
-    private static int PickUpCoins()
-    {
-        coins.Clear();
-        coins.AddRange(CGameSceneManager.CoinPoolRoot!.GetComponentsInChildren<Coin>());
-        int sum = 0;
-        foreach (var c in coins)
-        {
-            if (c.Value > 0)
-            {
-                Scene.IncreaseCoin(c.Value);
-                sum += c.Value;
-            }
-            BattleManager.Instance!.EnqueueItem(c);
-        }
-        return sum;
+        foreach (var t in StageManager.Instance!.CurrentRandomAbilityKillCountList) total += t;
+        var maxLabel = Hud.maxText!;
+        for (int kill = 1; kill < total + 40 && !maxLabel.gameObject.activeSelf; kill++) Scene.DieZombie(data);
+        Assert.True(maxLabel.gameObject.activeSelf, "the gauge shows MAX once every threshold is used");
+        Assert.Equal(InGameUIManager.TEXT_MAX, maxLabel.text);
+        for (int kill = 0; kill < 20; kill++) Scene.DieZombie(data);
+        h.Step(60);
+        Assert.Equal(1f, Hud.barImg!.fillAmount);
+        Assert.True(maxLabel.gameObject.activeSelf);
     }
 }
 

@@ -19,7 +19,7 @@ public sealed class ZombiePoolTests
     [Theory]
     [InlineData("Stage_Normal_01")]
     [InlineData("Stage_Hell_05")]
-    public void TheShippedStagesPoolAsManyOfEachTypeAsOneWaveAsksForAtMost(string stageAsset)
+    public void The_shipped_stages_pool_as_many_of_each_type_as_one_wave_asks_for_at_most(string stageAsset)
     {
         using var f = new ZombieField();
         var stage = CResourceManager.Instance!.GetOriginData<StageData>(KDefine.PATH_STAGE_DATAS + stageAsset)!;
@@ -38,7 +38,7 @@ public sealed class ZombiePoolTests
     }
 
     [Fact]
-    public void APoolTakesTheLargestCountOfOneWaveNotTheSumAndNamesItsCopiesInOrder()
+    public void A_pool_takes_the_largest_count_of_one_wave_not_the_sum_and_names_its_copies_in_order()
     {
         using var f = new ZombieField();
         f.Pools.CreateZombiePool(Stage(
@@ -57,7 +57,7 @@ public sealed class ZombiePoolTests
     }
 
     [Fact]
-    public void BothTemplatesOfATypeAreMixedInItsPool()
+    public void Both_templates_of_a_type_are_mixed_in_its_pool()
     {
         using var f = new ZombieField();
         f.Pools.CreateZombiePool(Stage(new[] { (Walker, 16) }));
@@ -86,7 +86,7 @@ public sealed class ZombiePoolTests
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]
-    public void AWaveBringsItsBossFirstThenEachGroupTogetherWithAGapAfterEveryZombie(int seed)
+    public void A_wave_brings_its_boss_first_then_each_group_together_with_a_gap_after_every_zombie(int seed)
     {
         using var f = new ZombieField(seed);
         var stage = Stage(new[] { (Walker, 3), (Runner, 2), (Golem, 1) });
@@ -107,7 +107,7 @@ public sealed class ZombiePoolTests
     }
 
     [Fact]
-    public void TheOrderOfTheGroupsIsRandom()
+    public void The_order_of_the_groups_is_random()
     {
         var firsts = new HashSet<ZombieType>();
         for (int seed = 1; seed <= 8; seed++)
@@ -120,7 +120,7 @@ public sealed class ZombiePoolTests
     }
 
     [Fact]
-    public void ZombiesComeAtTheLevelsSpawnPointAndStartTheirBehaviour()
+    public void Zombies_come_at_the_levels_spawn_point_and_start_their_behaviour()
     {
         using var f = new ZombieField();
         var came = Generate(f, Stage(new[] { (Walker, 2) }), 0.1f);
@@ -133,7 +133,7 @@ public sealed class ZombiePoolTests
     }
 
     [Fact]
-    public void AnEmptyPoolLogsAndGeneratesNothing()
+    public void An_empty_pool_logs_and_generates_nothing()
     {
         using var f = new ZombieField();
         f.Pools.CreateZombiePool(Stage(new[] { (Walker, 1) }));
@@ -144,7 +144,7 @@ public sealed class ZombiePoolTests
     }
 
     [Fact]
-    public void NothingIsCreatedWhileAWaveIsFoughtAfterThePoolsAreMade()
+    public void Nothing_is_created_while_a_wave_is_fought_after_the_pools_are_made()
     {
         using var f = new ZombieField();
         f.Pools.CreateZombiePool(Stage(new[] { (Walker, 6), (Runner, 4), (Butcher, 1) }));

@@ -66,7 +66,7 @@ public class StartupTests
     public void The_loading_bar_fills_smoothly_to_exactly_one_before_the_lobby_appears()
     {
         using var h = GameHarness.Boot();
-        h.StepUntil(() => GameObject.FindObjectOfType<IntroScene>() is { } s && s.progressText?.text == IntroScene.LoadingText, 900, "the loading text", waitsOnNetwork: true);
+        h.StepUntil(() => GameObject.FindObjectOfType<IntroScene>() is { } s && s.progressText?.text == IntroScene.LoadingText, 900, "the loading text");
         var bar = GameObject.FindObjectOfType<IntroScene>()!.loadingBar!;
         var fills = new List<float>();
         while (h.ActiveScene == KDefine.NAME_INTRO_SCENE)

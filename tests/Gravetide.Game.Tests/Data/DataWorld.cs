@@ -10,20 +10,18 @@ namespace Gravetide.Game.Tests;
 public sealed class DataWorld : IDisposable
 {
     private readonly bool ownsRoot;
+    private readonly TestWorld world;
 
-    public Runtime Runtime { get; }
-    public LogCapture Log { get; } = new();
+    public Runtime Runtime => world.Runtime;
+    public LogCapture Log => world.Log;
     public string Root { get; }
 
     private DataWorld(string? root)
     {
-        Engine.Log.ClearSinks();
-        Engine.Log.AddSink(Log);
-        Runtime = Runtime.StartNew();
         ownsRoot = root == null;
         Root = root ?? Path.Combine(Path.GetTempPath(), "gravetide-data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
-        Runtime.Resources.RootFolder = Root;
+        world = new TestWorld(resourceRoot: Root, registerContent: false);
     }
 
     /// <summary>An empty temporary resource folder.</summary>
@@ -48,8 +46,7 @@ public sealed class DataWorld : IDisposable
 
     public void Dispose()
     {
-        Engine.Log.ClearSinks();
-        Runtime.ClearCurrent();
+        world.Dispose();
         if (ownsRoot)
         {
             try { Directory.Delete(Root, true); } catch { }

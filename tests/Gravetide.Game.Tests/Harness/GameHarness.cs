@@ -30,7 +30,7 @@ public sealed class GameHarness : IDisposable
 
     private GameHarness(string? storeUrl, Action<BootOptions>? configure, Action<Runtime>? beforeBoot, DateTime? clock)
     {
-        Engine.Log.ClearSinks();
+        ResetProcessState();
         Engine.Log.AddSink(Log);
         DataDir = Path.Combine(Path.GetTempPath(), "gravetide-test-" + Guid.NewGuid().ToString("N"));
         Device = new HeadlessDevice(DataDir);
@@ -54,7 +54,10 @@ public sealed class GameHarness : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds; fails with what was awaited after <paramref name="maxFrames"/>.</summary>
-    /// <param name="waitsOnNetwork">give real threads (a local web server, a socket) a moment each frame</param>
+    /// <param name="waitsOnNetwork">
+    /// give real threads the game does not count a moment each frame (the host already holds every frame
+    /// while the game's own requests are in flight, so a test needs this only for a thread of its own)
+    /// </param>
     /// <param name="describe">what to add to the failure message about where the game stands</param>
     public int StepUntil(Func<bool> condition, int maxFrames, string awaited, bool waitsOnNetwork = false, Func<string>? describe = null)
     {
@@ -68,7 +71,7 @@ public sealed class GameHarness : IDisposable
         throw new Xunit.Sdk.XunitException($"Not reached within {maxFrames} frames: {awaited} (scene {ActiveScene})" + (describe != null ? ": " + describe() : ""));
     }
 
-    public int StepUntilScene(string scene, int maxFrames = 1200, bool waitsOnNetwork = true)
+    public int StepUntilScene(string scene, int maxFrames = 1200, bool waitsOnNetwork = false)
         => StepUntil(() => ActiveScene == scene && !SceneFader.IsFadingNow, maxFrames, $"scene {scene} shown", waitsOnNetwork);
 
     /// <summary>Presses and releases the pointer at a point of the canvas (1080 × 1920 units).</summary>
@@ -102,8 +105,19 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         try { GameBoot.Shutdown(Runtime); } catch { }
+        ResetProcessState();
+        try { Directory.Delete(DataDir, true); } catch { }
+    }
+
+    /// <summary>
+    /// The one reset between tests (the harness and every smaller test world call it before they start and
+    /// when they end): forgets the running world's managers, the log sinks and the current runtime that the
+    /// last test left in the process. Settings, analytics and the battle's registry live in each runtime.
+    /// </summary>
+    public static void ResetProcessState()
+    {
+        if (Runtime.CurrentOrNull != null) CSingletonRegistry.ResetAll();
         Engine.Log.ClearSinks();
         Runtime.ClearCurrent();
-        try { Directory.Delete(DataDir, true); } catch { }
     }
 }

@@ -59,7 +59,7 @@ public class MissingTextTests
         }
 
         var log = new LogCapture();
-        Log.ClearSinks();
+        GameHarness.ResetProcessState();
         Log.AddSink(log);
         var rt = Runtime.StartNew(new HeadlessDevice(root) { SystemLanguage = SystemLanguage.Korean });
         rt.Resources.RootFolder = root;
@@ -79,8 +79,7 @@ public class MissingTextTests
         }
         finally
         {
-            Runtime.ClearCurrent();
-            Log.ClearSinks();
+            GameHarness.ResetProcessState();
             try { Directory.Delete(root, true); } catch { }
         }
     }

@@ -34,7 +34,7 @@ public sealed class SurvivorCombatTests
     private static WeaponController Weapon() => SurvivorStage.Player.weaponController!;
 
     [Fact]
-    public void OfTwoZombiesAtTheSameDistanceTheEarlierOnTheFieldIsChosenAndAChosenTargetIsFollowedOutOfRange()
+    public void Of_two_zombies_at_the_same_distance_the_earlier_on_the_field_is_chosen_and_a_chosen_target_is_followed_out_of_range()
     {
         using var s = new SurvivorStage();
         float range = Status.AttackRange;
@@ -62,7 +62,7 @@ public sealed class SurvivorCombatTests
     [Theory]
     [InlineData(0)]
     [InlineData(5)]
-    public void AttacksComeOncePerAttackDelayAndEachFiresAtTheTarget(int rapidShots)
+    public void Attacks_come_once_per_attack_delay_and_each_fires_at_the_target(int rapidShots)
     {
         using var s = new SurvivorStage();
         for (int i = 0; i < rapidShots; i++) SurvivorStage.Player.AddAbility(AbilityType.RapidShot_S);
@@ -88,7 +88,7 @@ public sealed class SurvivorCombatTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ABlowLowersHpAndFlinchesTheSurvivorExceptInTheMiddleOfAnAttack(bool attacking)
+    public void A_blow_lowers_hp_and_flinches_the_survivor_except_in_the_middle_of_an_attack(bool attacking)
     {
         using var s = new SurvivorStage();
         if (attacking)
@@ -114,7 +114,7 @@ public sealed class SurvivorCombatTests
     }
 
     [Fact]
-    public void TheFallEndsTheBattleUnlessTheSurvivorIsRevivedAndARevivedSurvivorShrugsOffBlowsForThreeSeconds()
+    public void The_fall_ends_the_battle_unless_the_survivor_is_revived_and_a_revived_survivor_shrugs_off_blows_for_three_seconds()
     {
         using var s = new SurvivorStage();
         var player = SurvivorStage.Player;
@@ -156,7 +156,7 @@ public sealed class SurvivorCombatTests
     }
 
     [Fact]
-    public void TheReviveAbilityIsOfferedFirstAndUsedUpByTheRevival()
+    public void The_revive_ability_is_offered_first_and_used_up_by_the_revival()
     {
         using var s = new SurvivorStage();
         SurvivorStage.Player.AddAbility(AbilityType.Revive);

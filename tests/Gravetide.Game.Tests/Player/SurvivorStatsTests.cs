@@ -37,7 +37,7 @@ public sealed class SurvivorStatsTests
     }
 
     [Fact]
-    public void RapidShotStopsAtFiveDeadlyAtTenAndPowerKeepsRising()
+    public void Rapid_shot_stops_at_five_deadly_at_ten_and_power_keeps_rising()
     {
         using var s = new SurvivorStage();
         float chance = Status.Status.criticalChancePercent, damage = Status.Status.criticalDamagePercent;
@@ -64,7 +64,7 @@ public sealed class SurvivorStatsTests
     }
 
     [Fact]
-    public void UnderTheDamageReductionBuffABlowOfOneCostsNothingButStillStrikes()
+    public void Under_the_damage_reduction_buff_a_blow_of_one_costs_nothing_but_still_strikes()
     {
         using var s = new SurvivorStage();
         var item = s.Drop<DamageReduction>();
@@ -84,7 +84,7 @@ public sealed class SurvivorStatsTests
     }
 
     [Fact]
-    public void HealingIsCappedAtTheMaximumAndATinyShareHealsNothing()
+    public void Healing_is_capped_at_the_maximum_and_a_tiny_share_heals_nothing()
     {
         using var s = new SurvivorStage();
         int max = Status.Status.maxHp;
@@ -107,7 +107,7 @@ public sealed class SurvivorStatsTests
     }
 
     [Fact]
-    public void ASecondPowerItemRestartsTheThirtySecondsWithoutStacking()
+    public void A_second_power_item_restarts_the_thirty_seconds_without_stacking()
     {
         using var s = new SurvivorStage();
         float a = BaseAttack;
@@ -131,7 +131,7 @@ public sealed class SurvivorStatsTests
     [InlineData(0, false, 0)]
     [InlineData(7, false, 7)]
     [InlineData(7, true, 14)]
-    public void ACoinAddsItsValueOnceDoubledByTheAdCoinBuffAndACoinWorthNothingGoesSilently(int value, bool adCoin, int gained)
+    public void A_coin_adds_its_value_once_doubled_by_the_ad_coin_buff_and_a_coin_worth_nothing_goes_silently(int value, bool adCoin, int gained)
     {
         using var s = new SurvivorStage(recordAudio: true);
         if (adCoin) SurvivorStage.Scene.PassedBuffRewardAd(BuffType.AD_Coin);
@@ -152,7 +152,7 @@ public sealed class SurvivorStatsTests
     [InlineData(BattleManager.FieldItemType.RandomAbility)]
     [InlineData(BattleManager.FieldItemType.Key)]
     [InlineData(BattleManager.FieldItemType.FirstAidKit)]
-    public void EachItemDoesItsOneThingWhenWalkedOverAndGoesBackToItsPool(BattleManager.FieldItemType kind)
+    public void Each_item_does_its_one_thing_when_walked_over_and_goes_back_to_its_pool(BattleManager.FieldItemType kind)
     {
         using var s = new SurvivorStage(recordAudio: true);
         int max = Status.Status.maxHp;

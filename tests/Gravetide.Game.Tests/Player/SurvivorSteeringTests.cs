@@ -25,7 +25,7 @@ public sealed class SurvivorSteeringTests
     }
 
     [Fact]
-    public void ATouchWithoutADragLeavesTheSurvivorStandingAndShowsTheBaseWhereTheFingerIs()
+    public void A_touch_without_a_drag_leaves_the_survivor_standing_and_shows_the_base_where_the_finger_is()
     {
         using var s = new SurvivorStage();
         var before = SurvivorStage.Position;
@@ -46,7 +46,7 @@ public sealed class SurvivorSteeringTests
     [InlineData(0f, 12f)]
     [InlineData(-400f, 0f)]
     [InlineData(300f, -300f)]
-    public void ADragOfAnyLengthWalksAtFullSpeedInItsDirection(float dx, float dy)
+    public void A_drag_of_any_length_walks_at_full_speed_in_its_direction(float dx, float dy)
     {
         using var s = new SurvivorStage();
         Assert.True(Speed > 0f);
@@ -71,7 +71,7 @@ public sealed class SurvivorSteeringTests
     }
 
     [Fact]
-    public void AfterTwoSecondsOfDraggingTheJoystickVanishesButSteersOnAndTheNextTouchShowsItAgain()
+    public void After_two_seconds_of_dragging_the_joystick_vanishes_but_steers_on_and_the_next_touch_shows_it_again()
     {
         using var s = new SurvivorStage();
         var j = SurvivorStage.Joystick;
@@ -91,7 +91,7 @@ public sealed class SurvivorSteeringTests
     }
 
     [Fact]
-    public void LiftingTheFingerDropsTheTargetAndTheNearestZombieIsChosenAfresh()
+    public void Lifting_the_finger_drops_the_target_and_the_nearest_zombie_is_chosen_afresh()
     {
         using var s = new SurvivorStage();
         float range = SurvivorStage.Status.AttackRange;
@@ -118,7 +118,7 @@ public sealed class SurvivorSteeringTests
     [InlineData(KeyCode.S, 0f, -1f)]
     [InlineData(KeyCode.LeftArrow, -1f, 0f)]
     [InlineData(KeyCode.D, 1f, 0f)]
-    public void TheKeysSteerAtFullSpeedAndLettingGoStops(KeyCode key, float x, float z)
+    public void The_keys_steer_at_full_speed_and_letting_go_stops(KeyCode key, float x, float z)
     {
         using var s = new SurvivorStage(recordAudio: true);
         Assert.True(SurvivorStage.Joystick.isDebug);
@@ -141,7 +141,7 @@ public sealed class SurvivorSteeringTests
     }
 
     [Fact]
-    public void TheDeadSurvivorCannotBeSteered()
+    public void The_dead_survivor_cannot_be_steered()
     {
         using var s = new SurvivorStage();
         SurvivorStage.Player.TakeDamage(SurvivorStage.Status.Status.hp);

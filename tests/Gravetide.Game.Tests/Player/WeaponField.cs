@@ -5,96 +5,44 @@ using Gravetide.Game;
 namespace Gravetide.Game.Tests.Player;
 
 /// <summary>
-/// A small shooting range with the game's own zombies, bullets and weapon: the shipped data and templates,
-/// a fresh profile, a flat ground, the pool roots, a survivor at the origin facing +Z with the survivor's
-/// controller, status and weapon components (a hand mount and a range ring as the template has them) and
-/// the bullet pool. The survivor's muzzle is a bare point 1 unit up that a test aims. Zombies put on the
-/// range stand still (their walking and deciding switched off) with more HP than any test takes, so what a
-/// bullet does to them can be read from their HP.
+/// A small shooting range with the game's own zombies, bullets and weapon, quicker than booting a stage: the
+/// shipped data and the game's content, a fresh profile, the pool roots of a stage scene, a flat ground, the
+/// battle's survivor as the stage builds it at the origin facing +Z (held: it neither walks nor aims nor
+/// shoots by itself) and the bullet pool. A test aims the survivor's muzzle itself. Zombies put on the range
+/// stand still (their walking and deciding switched off) with more HP than any test takes, so what a bullet
+/// does to them can be read from their HP.
 /// </summary>
 public sealed class WeaponField : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = TestWorld.Frame;
     public const int ToughHp = 10_000_000;
 
-    public Runtime Runtime { get; }
-    public LogCapture Log { get; } = new();
+    public TestWorld World { get; }
+    public Runtime Runtime => World.Runtime;
+    public LogCapture Log => World.Log;
     public PlayerController Player { get; }
     public PlayerStatusController Status { get; }
     public WeaponController Weapon { get; }
     public Transform Muzzle { get; }
     public BulletPoolingManager Bullets => BulletPoolingManager.Instance!;
-    private readonly string dataDir;
 
     public WeaponField(int seed = 99, Action<SaveDataManager>? profile = null)
     {
-        Engine.Log.ClearSinks();
-        Engine.Log.AddSink(Log);
-        dataDir = Path.Combine(Path.GetTempPath(), "gravetide-weapon-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        Runtime = Runtime.StartNew(new HeadlessDevice(dataDir), seed);
-        Runtime.Resources.RootFolder = GameBoot.ResourcesFolder;
-        GameLayers.Register(Runtime);
-        SoundRecipes.Register(Runtime);
-        ZombieContent.Register(Runtime);
-        WeaponContent.Register(Runtime);
+        World = new TestWorld(seed);
         SaveDataManager.Create();
         profile?.Invoke(SaveDataManager.Instance!);
-
-        var objectRoot = new GameObject(KDefine.NAME_OBJECT_ROOT).transform;
-        foreach (var name in new[]
+        GameObject? survivor = null;
+        World.LoadScene(() =>
         {
-            KDefine.NAME_ZOMBIE_POOL_ROOT, KDefine.NAME_ZOMBIE_ROOT, KDefine.NAME_BULLET_POOL_ROOT, KDefine.NAME_COIN_POOL_ROOT,
-            KDefine.NAME_HEART_POOL_ROOT, KDefine.NAME_POWERINCREASE_POOL_ROOT, KDefine.NAME_DAMAGEREDUCTION_POOL_ROOT,
-            KDefine.NAME_RANDOMABILITY_POOL_ROOT, KDefine.NAME_KEY_POOL_ROOT, KDefine.NAME_FIRST_AID_KIT_POOL_ROOT,
-        })
-            new GameObject(name).transform.SetParent(objectRoot, false);
-
-        var ground = new GameObject("Ground") { tag = KDefine.TAG_GROUND, layer = GameLayers.Ground };
-        var box = ground.AddComponent<BoxCollider>();
-        box.size = new Vector3(80f, 1f, 80f);
-        box.center = new Vector3(0f, -0.5f, 0f);
-        new NavGrid(new Bounds(new Vector3(0f, -0.5f, 0f), new Vector3(80f, 1f, 80f)), 0.25f, 0.4f).Activate();
-        var level = new GameObject("LevelManager");
-        level.transform.position = new Vector3(0f, 0f, 30f);
-        level.AddComponent<LevelManager>();
-        new GameObject("EffectManager").AddComponent<EffectManager>();
-
-        // the survivor, built inactive like a template so its parts are in place when it wakes
-        var go = new GameObject("Player") { tag = KDefine.TAG_PLAYER, layer = GameLayers.Player };
-        go.SetActive(false);
-        var rb = go.AddComponent<Rigidbody>();
-        rb.isKinematic = true;
-        rb.useGravity = false;
-        var body = new GameObject("Body") { tag = KDefine.TAG_PLAYER_BODY, layer = GameLayers.Player };
-        body.transform.SetParent(go.transform, false);
-        var capsule = body.AddComponent<CapsuleCollider>();
-        capsule.isTrigger = true;
-        capsule.radius = 0.35f;
-        capsule.height = 1.7f;
-        capsule.center = new Vector3(0f, 0.85f, 0f);
-        var mount = new GameObject("WeaponMount").transform;
-        mount.SetParent(go.transform, false);
-        mount.localPosition = new Vector3(0.3f, 1f, 0.3f);
-        var ring = new GameObject(WeaponController.NAME_RANGE_CIRCLE);
-        ring.transform.SetParent(go.transform, false);
-        ring.transform.localPosition = new Vector3(0f, 0.03f, 0f);
-        ring.AddComponent<LineRenderer>();
-        ring.AddComponent<WeaponRangeCircle>();
-        ring.SetActive(false);
-        Muzzle = new GameObject("Muzzle").transform;
-        Muzzle.SetParent(go.transform, false);
-        Muzzle.localPosition = new Vector3(0f, 1f, 0f);
-
-        Player = go.AddComponent<PlayerController>();
-        Player.muzzleTr = Muzzle;
-        Status = go.AddComponent<PlayerStatusController>();
-        Weapon = go.AddComponent<WeaponController>();
-        Weapon.weaponTr = mount;
-        Weapon.weaponRangeCircle = ring.transform;
-        CGameSceneManager.playerController = Player;
-        CGameSceneManager.playerStatusController = Status;
-        go.SetActive(true);
+            var objectRoot = World.BuildBattleFloor(80f, new Vector3(0f, 0f, 30f));
+            new GameObject(StageSceneBuilder.NAME_EFFECT_MANAGER).AddComponent<EffectManager>();
+            survivor = TestWorld.BuildHeldSurvivor(objectRoot, Vector3.Zero);
+        });
+        var go = survivor!;
+        Player = go.GetComponent<PlayerController>()!;
+        Status = go.GetComponent<PlayerStatusController>()!;
+        Weapon = go.GetComponent<WeaponController>()!;
+        Muzzle = Player.muzzleTr!;
         Step();
         BulletPoolingManager.Create();
     }
@@ -167,33 +115,14 @@ public sealed class WeaponField : IDisposable
     public List<Bullet> InFlight()
     {
         var list = new List<Bullet>();
-        foreach (var b in CGameSceneManager.BulletPoolRoot!.GetComponentsInChildren<Bullet>(true))
-            if (b.gameObject.activeSelf) list.Add(b);
+        foreach (var b in GameObject.FindObjectsOfType<Bullet>())
+            if (b.gameObject.activeInHierarchy) list.Add(b);
         return list;
     }
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Runtime.Tick(Frame);
-    }
+    public void Step(int frames = 1) => World.Step(frames);
+    public void StepSeconds(float seconds) => World.StepSeconds(seconds);
+    public int StepUntil(Func<bool> condition, int maxFrames, string awaited) => World.StepUntil(condition, maxFrames, awaited);
 
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-3f));
-
-    public int StepUntil(Func<bool> condition, int maxFrames, string awaited)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return i;
-            Runtime.Tick(Frame);
-        }
-        if (condition()) return maxFrames;
-        throw new Xunit.Sdk.XunitException($"not reached within {maxFrames} frames: {awaited}");
-    }
-
-    public void Dispose()
-    {
-        Engine.Log.ClearSinks();
-        Runtime.ClearCurrent();
-        try { Directory.Delete(dataDir, true); } catch { }
-    }
+    public void Dispose() => World.Dispose();
 }

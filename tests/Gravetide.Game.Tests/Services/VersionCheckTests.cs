@@ -68,7 +68,7 @@ public class VersionCheckTests
         using var server = new OnePageServer(Page("9.9.9"));
         using var h = GameHarness.Boot(server.Url);
         var alert = PopupManager.Instance!.p_Alert!;
-        h.StepUntil(() => alert.IsShown, 900, "the update alert", waitsOnNetwork: true);
+        h.StepUntil(() => alert.IsShown, 900, "the update alert");
         h.Step(300);
 
         Assert.Equal(KDefine.NAME_INTRO_SCENE, h.ActiveScene);

@@ -23,7 +23,7 @@ public sealed class BattleHudFramingTests
     }
 
     [Fact]
-    public void ASpeechBubbleOverAZombieHighOnTheScreenStaysUnderTheTopBand()
+    public void A_speech_bubble_over_a_zombie_high_on_the_screen_stays_under_the_top_band()
     {
         using var s = new SurvivorStage();
         var cam = Camera.main!;
@@ -37,7 +37,7 @@ public sealed class BattleHudFramingTests
     }
 
     [Fact]
-    public void TheSurvivorsBarIsDrawnOverTheJoystickAndTheHudOverBoth()
+    public void The_survivors_bar_is_drawn_over_the_joystick_and_the_hud_over_both()
     {
         using var s = new SurvivorStage();
         var canvas = Hud.joystick!.transform.parent!;
@@ -49,7 +49,7 @@ public sealed class BattleHudFramingTests
     }
 
     [Fact]
-    public void HitTextsAtOneSpotTakeSeparatePlacesAndNeverPileUpPastFour()
+    public void Hit_texts_at_one_spot_take_separate_places_and_never_pile_up_past_four()
     {
         using var s = new SurvivorStage();
         var at = new Vector3(1f, 2f, 3f);
@@ -74,7 +74,7 @@ public sealed class BattleHudFramingTests
     }
 
     [Fact]
-    public void TheAbilityBannerSitsUnderTheGaugeAndHidesWhileThePauseScreenIsOpen()
+    public void The_ability_banner_sits_under_the_gauge_and_hides_while_the_pause_screen_is_open()
     {
         using var s = new SurvivorStage();
         var banner = Hud.p_AbilityInfo!;
@@ -100,7 +100,7 @@ public sealed class BattleHudFramingTests
     }
 
     [Fact]
-    public void TheBackKeyDeclinesTheBuffOfferAndNeverOpensThePauseOverIt()
+    public void The_back_key_declines_the_buff_offer_and_never_opens_the_pause_over_it()
     {
         using var h = GameHarness.Boot(configure: o => o.Stage = 1);
         h.Step();
@@ -115,7 +115,7 @@ public sealed class BattleHudFramingTests
     }
 
     [Fact]
-    public void ANewProfileSeesTheMoveHintUntilItFirstMovesAndTheGaugeLabelsOnceEach()
+    public void A_new_profile_sees_the_move_hint_until_it_first_moves_and_the_gauge_labels_once_each()
     {
         using var s = new SurvivorStage();
         var hints = GameObject.FindObjectOfType<FirstRunHints>()!;
@@ -149,7 +149,7 @@ public sealed class BattleHudFramingTests
     }
 
     [Fact]
-    public void AProfileSavedBeforeHintsExistedSeesNone()
+    public void A_profile_saved_before_hints_existed_sees_none()
     {
         var old = SaveFolder.ProfileJsonWithout(new[] { "shownBattleHints" }, ("coin", "77"));
         using var h = SaveFolder.BootWith(Encoding.UTF8.GetBytes(old));

@@ -30,7 +30,7 @@ public sealed class BattleHudTests
     [InlineData(StageMode.Normal, 30, "BOSS")]
     [InlineData(StageMode.Hell, 19, "19")]
     [InlineData(StageMode.Hell, 20, "BOSS")]
-    public void TheBannerShowsTheWaveInTwoDigitsAndTypesBossOnTheFinalWave(StageMode mode, int wave, string shown)
+    public void The_banner_shows_the_wave_in_two_digits_and_types_boss_on_the_final_wave(StageMode mode, int wave, string shown)
     {
         using var h = BootStage1(mode, wave);
         PlayUntilWave(h, new PopupPlayer(), wave);
@@ -45,7 +45,7 @@ public sealed class BattleHudTests
     }
 
     [Fact]
-    public void TwoFillsWithinOneWaveOfferOneChoiceAtTheNextWaveAndUseUpBothThresholds()
+    public void Two_fills_within_one_wave_offer_one_choice_at_the_next_wave_and_use_up_both_thresholds()
     {
         using var h = BootStage1();
         var player = new PopupPlayer();
@@ -80,7 +80,7 @@ public sealed class BattleHudTests
     }
 
     [Fact]
-    public void WithNoThresholdsTheGaugeReadsMaxFromTheFirstKillButTheOpeningChoiceStillComes()
+    public void With_no_thresholds_the_gauge_reads_max_from_the_first_kill_but_the_opening_choice_still_comes()
     {
         using var h = BootStage1();
         var player = new PopupPlayer();
@@ -100,7 +100,7 @@ public sealed class BattleHudTests
     }
 
     [Fact]
-    public void ABuffAppliedAgainRunsFromFullAndTheFirstRunNeverEndsItAndItsClockStopsWhileTimeIsFrozen()
+    public void A_buff_applied_again_runs_from_full_and_the_first_run_never_ends_it_and_its_clock_stops_while_time_is_frozen()
     {
         using var h = BootStage1();
         var survivor = CGameSceneManager.playerStatusController!;
@@ -144,7 +144,7 @@ public sealed class BattleHudTests
     private static int BubblesShown => Hud.dialogBoxRoot!.GetComponentsInChildren<DialogBox>(true).Count(b => b.gameObject.activeSelf);
 
     [Fact]
-    public void MoreNamedArrivalsThanBubblesLeaveTheLastWithoutOneAndABubbleWaitsForItsZombieToComeOnScreen()
+    public void More_named_arrivals_than_bubbles_leave_the_last_without_one_and_a_bubble_waits_for_its_zombie_to_come_on_screen()
     {
         using var h = BootStage1();
         h.Step();
@@ -179,7 +179,7 @@ public sealed class BattleHudTests
     }
 
     [Fact]
-    public void AKeyFlashesAtThePickUpsScreenPointAndFloatsUpAsItFades()
+    public void A_key_flashes_at_the_pick_ups_screen_point_and_floats_up_as_it_fades()
     {
         using var h = BootStage1();
         var key = Hud.keyImg!;
@@ -204,7 +204,7 @@ public sealed class BattleHudTests
     }
 
     [Fact]
-    public void ThePauseButtonOpensThePauseAndTheCoinLabelCountsUpToTheBattlesCoins()
+    public void The_pause_button_opens_the_pause_and_the_coin_label_counts_up_to_the_battles_coins()
     {
         using var h = BootStage1();
         h.StepUntil(() => !SceneFader.IsFadingNow, 60 * 5, "the start fade over");

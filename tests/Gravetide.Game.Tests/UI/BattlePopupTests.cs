@@ -20,7 +20,7 @@ public sealed class BattlePopupTests
     private static bool ShowsAbility(Image img) => img.sprite != null && img.sprite.name != IconRecipes.UnknownAbilityIconName;
 
     [Fact]
-    public void DecliningTheBuffOfferAndTappingTheFirstCardBeforeTheOthersTurnedStartsWaveOneWithThatAbility()
+    public void Declining_the_buff_offer_and_tapping_the_first_card_before_the_others_turned_starts_wave_one_with_that_ability()
     {
         using var h = BootStage1();
         var offer = Hud.p_AdBuff!;
@@ -61,7 +61,7 @@ public sealed class BattlePopupTests
     }
 
     [Fact]
-    public void TheContinueCountdownWaitsWhileTheNotEnoughGemsAlertIsOpen()
+    public void The_continue_countdown_waits_while_the_not_enough_gems_alert_is_open()
     {
         using var h = BootStage1();
         Save.Gem = KDefine.GEM_PRICE_RREVIVE - 1;
@@ -85,27 +85,27 @@ public sealed class BattlePopupTests
     }
 
     [Fact]
-    public void TheContinueCountdownWaitsWhileTheReviveAdvertisementPlays()
+    public void The_continue_countdown_waits_while_the_revive_advertisement_plays()
     {
         using var h = BootStage1WithQuickAds(countdown: 10f);
-        h.StepUntil(() => ADXManager.Instance!.rewardedAd?.IsLoaded == true, 600, "an advertisement loaded", waitsOnNetwork: true);
+        h.StepUntil(() => ADXManager.Instance!.rewardedAd?.IsLoaded == true, 600, "an advertisement loaded");
         var popup = Hud.p_Continue!;
         popup.Show();
         h.Step(60);
         h.Tap("ReviveAdButton");
-        h.StepUntil(() => Time.timeScale == 0f, 60 * 3, "the advertisement on screen", waitsOnNetwork: true);
+        h.StepUntil(() => Time.timeScale == 0f, 60 * 3, "the advertisement on screen");
         string shown = popup.countingNumberText!.text;
         h.Step(60 * 3);
         Assert.Equal(shown, popup.countingNumberText.text);
         Assert.True(popup.IsShown);
         // closed early: nothing is granted and the count goes on
         h.Tap("AdCloseButton");
-        h.StepUntil(() => Time.timeScale == 1f, 600, "the game running again", waitsOnNetwork: true);
+        h.StepUntil(() => Time.timeScale == 1f, 600, "the game running again");
         h.StepUntil(() => popup.countingNumberText.text == "0", 60 * 5, "the count to its end");
     }
 
     [Fact]
-    public void DyingAgainAfterAGemContinueOpensTheResultWithGameOver()
+    public void Dying_again_after_a_gem_continue_opens_the_result_with_game_over()
     {
         using var h = BootStage1();
         Save.Gem = 100;
@@ -147,7 +147,7 @@ public sealed class BattlePopupTests
     [Theory]
     [InlineData(0)]
     [InlineData(7)]
-    public void TheTripleCoinAdvertisementTriplesTheBattlesCoinsOnceAndHidesItsButton(int coins)
+    public void The_triple_coin_advertisement_triples_the_battles_coins_once_and_hides_its_button(int coins)
     {
         using var h = BootStage1WithQuickAds();
         if (coins > 0) Scene.IncreaseCoin(coins);
@@ -158,11 +158,11 @@ public sealed class BattlePopupTests
         Assert.Equal(coins.ToString(), result.coinText!.text);
         Assert.True(result.tripleRewardButtonObj!.activeInHierarchy);
 
-        h.StepUntil(() => ADXManager.Instance!.rewardedAd?.IsLoaded == true, 600, "an advertisement loaded", waitsOnNetwork: true);
+        h.StepUntil(() => ADXManager.Instance!.rewardedAd?.IsLoaded == true, 600, "an advertisement loaded");
         h.Tap("TripleRewardButton");
-        h.StepUntil(() => GameObject.Find("AdCollectButton") != null, 60 * 5, "the advertisement watched to the end", waitsOnNetwork: true);
+        h.StepUntil(() => GameObject.Find("AdCollectButton") != null, 60 * 5, "the advertisement watched to the end");
         h.Tap("AdCollectButton");
-        h.StepUntil(() => result.IsRewardIncreased, 60 * 2, "the reward granted", waitsOnNetwork: true);
+        h.StepUntil(() => result.IsRewardIncreased, 60 * 2, "the reward granted");
         h.Step(30);
         Assert.Equal((3 * coins).ToString(), result.coinText.text);
         Assert.Equal(profileCoins + 2 * coins, Save.Coin);
@@ -181,7 +181,7 @@ public sealed class BattlePopupTests
     [InlineData(Cover.Result)]
     [InlineData(Cover.CardChoice)]
     [InlineData(Cover.ReviveAnimation)]
-    public void ThePauseScreenDoesNotOpenOverTheResultTheCardChoiceOrTheReviveAnimation(Cover cover)
+    public void The_pause_screen_does_not_open_over_the_result_the_card_choice_or_the_revive_animation(Cover cover)
     {
         using var h = BootStage1();
         h.Step(60 * 3);
@@ -219,7 +219,7 @@ public sealed class BattlePopupTests
     [Theory]
     [InlineData(GameResult.Over, 8, 6)]
     [InlineData(GameResult.Clear, 31, 30)]
-    public void TheResultShowsTheLastWaveFinishedAndHomeRecordsItAsTheStagesBest(GameResult end, int nextWave, int shownWave)
+    public void The_result_shows_the_last_wave_finished_and_home_records_it_as_the_stages_best(GameResult end, int nextWave, int shownWave)
     {
         using var h = BootStage1();
         Scene.nextWaveNum = nextWave;

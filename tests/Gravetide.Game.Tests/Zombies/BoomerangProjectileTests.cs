@@ -16,7 +16,7 @@ public sealed class BoomerangProjectileTests
 
     [Theory]
     [MemberData(nameof(Boomerangs))]
-    public void ASurvivorInThePathIsHitOnceOnTheWayOutAndOnceOnTheWayBack(ZombieGrade grade, ZombieTier tier, int attack, Type kind)
+    public void A_survivor_in_the_path_is_hit_once_on_the_way_out_and_once_on_the_way_back(ZombieGrade grade, ZombieTier tier, int attack, Type kind)
     {
         using var f = new ProjectileField();
         var zombie = f.Shooter(grade, tier, attack);
@@ -44,7 +44,7 @@ public sealed class BoomerangProjectileTests
     [Theory]
     [InlineData(ZombieGrade.Boss, ZombieTier.A3, 3, 2)]
     [InlineData(ZombieGrade.Named, ZombieTier.A1, 2, 1)]
-    public void OnlyTheTomahawkHitsASurvivorStillInsideItAtTheTurnAgainOnTheWayBack(ZombieGrade grade, ZombieTier tier, int attack, int blows)
+    public void Only_the_tomahawk_hits_a_survivor_still_inside_it_at_the_turn_again_on_the_way_back(ZombieGrade grade, ZombieTier tier, int attack, int blows)
     {
         using var f = new ProjectileField();
         var zombie = f.Shooter(grade, tier, attack);
@@ -70,7 +70,7 @@ public sealed class BoomerangProjectileTests
     [InlineData(ZombieGrade.Boss, ZombieTier.A3, 3, true)]
     [InlineData(ZombieGrade.Leader, ZombieTier.A3, 1, false)]
     [InlineData(ZombieGrade.Named, ZombieTier.A1, 2, false)]
-    public void AWallThreeUnitsOutSendsTheTomahawkBackToTheShooterAndEndsTheOthersThere(ZombieGrade grade, ZombieTier tier, int attack, bool comesBack)
+    public void A_wall_three_units_out_sends_the_tomahawk_back_to_the_shooter_and_ends_the_others_there(ZombieGrade grade, ZombieTier tier, int attack, bool comesBack)
     {
         using var f = new ProjectileField();
         var zombie = f.Shooter(grade, tier, attack);

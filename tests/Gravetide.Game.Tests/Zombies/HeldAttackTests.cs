@@ -8,7 +8,7 @@ namespace Gravetide.Game.Tests.Zombies;
 public sealed class HeldAttackTests
 {
     [Fact]
-    public void TheFlamesBurnInTicksOfAFifthTheFirstOnlyAfterAFifthOfASecondAndDieDownAfterTwoSeconds()
+    public void The_flames_burn_in_ticks_of_a_fifth_the_first_only_after_a_fifth_of_a_second_and_die_down_after_two_seconds()
     {
         using var f = new ProjectileField();
         var zombie = f.Shooter(ZombieGrade.Named, ZombieTier.B2, 1);
@@ -31,7 +31,7 @@ public sealed class HeldAttackTests
     }
 
     [Fact]
-    public void AFireflyThatFallsWhileChargingNeverFiresItsBeam()
+    public void A_firefly_that_falls_while_charging_never_fires_its_beam()
     {
         using var f = new ProjectileField();
         var zombie = f.Shooter(ZombieGrade.Named, ZombieTier.B3, 1);
@@ -48,7 +48,7 @@ public sealed class HeldAttackTests
     }
 
     [Fact]
-    public void TheWitchsBoltFallsWhereTheSurvivorStoodAtTheEndOfTheChargeAndMissesOneWhoLeft()
+    public void The_witchs_bolt_falls_where_the_survivor_stood_at_the_end_of_the_charge_and_misses_one_who_left()
     {
         using var f = new ProjectileField();
         var zombie = f.Shooter(ZombieGrade.Named, ZombieTier.A2, 1);
@@ -74,7 +74,7 @@ public sealed class HeldAttackTests
     }
 
     [Fact]
-    public void NamedAndBossZombiesCarryAnIdleStateControllerThatRegistersTheStatesOfTheirBehaviour()
+    public void Named_and_boss_zombies_carry_an_idle_state_controller_that_registers_the_states_of_their_behaviour()
     {
         using var f = new ProjectileField();
         var witch = f.Field.SpawnOne(ZombieField.T(ZombieGrade.Named, ZombieTier.A2));

@@ -26,7 +26,7 @@ public sealed class ProjectileBattleTests
     private static Vector3 Turn(Vector3 v, float degrees) => Vector3.Transform(v, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f));
 
     [Fact]
-    public void EveryRangedAttackOfTheHeadNamedAndBossZombiesHurtsTheSurvivorItMeetsSparesOneItMissesAndComesBack()
+    public void Every_ranged_attack_of_the_head_named_and_boss_zombies_hurts_the_survivor_it_meets_spares_one_it_misses_and_comes_back()
     {
         using var h = GameHarness.Boot(configure: o => o.Stage = 1);
         h.Step();

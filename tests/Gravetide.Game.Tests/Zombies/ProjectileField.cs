@@ -5,8 +5,8 @@ using Gravetide.Game;
 namespace Gravetide.Game.Tests.Zombies;
 
 /// <summary>
-/// The zombie field with what the projectiles need besides: the projectile pool root, the pooled ground
-/// shadows. A test spawns a shooter, holds its behaviour still (so that only the attack it is told to make
+/// The zombie field with what the projectiles need besides: the pooled ground shadows (the projectile pool
+/// root is the stage scene's). A test spawns a shooter, holds its behaviour still (so that only the attack it is told to make
 /// happens), places the survivor and fires the attack through the state machine's clip events.
 /// </summary>
 public sealed class ProjectileField : IDisposable
@@ -17,10 +17,7 @@ public sealed class ProjectileField : IDisposable
     public ProjectileField(int seed = 77)
     {
         Field = new ZombieField(seed);
-        BattleFieldContent.Register(Field.Runtime);
-        var objectRoot = GameObject.Find(KDefine.NAME_OBJECT_ROOT)!.transform;
-        PoolRoot = new GameObject(KDefine.NAME_ZOMBIE_PROJECTILE_POOL_ROOT).transform;
-        PoolRoot.SetParent(objectRoot, false);
+        PoolRoot = CGameSceneManager.ZombieProjectilePoolRoot!;
         ShadowManager.Create();
     }
 

@@ -20,7 +20,7 @@ public sealed class SingleBodyProjectileTests
     }
 
     [Fact]
-    public void AFlaskThatPassesThroughTheSurvivorHurtsOnceAndEndsOnlyWhenItLands()
+    public void A_flask_that_passes_through_the_survivor_hurts_once_and_ends_only_when_it_lands()
     {
         using var f = new ProjectileField();
         var zombie = f.Shooter(ZombieGrade.Common, ZombieTier.B3, 1);
@@ -42,7 +42,7 @@ public sealed class SingleBodyProjectileTests
     }
 
     [Fact]
-    public void TheYetisSnowballRidesHarmlessInItsHandsUntilTheThrowThenHurtsAndEndsWithItsOwnClip()
+    public void The_yetis_snowball_rides_harmless_in_its_hands_until_the_throw_then_hurts_and_ends_with_its_own_clip()
     {
         using var f = new ProjectileField();
         var zombie = f.Shooter(ZombieGrade.Boss, ZombieTier.A2, 3);
@@ -82,7 +82,7 @@ public sealed class SingleBodyProjectileTests
     }
 
     [Fact]
-    public void ASnowballStillInTheHandsOfAYetiThatDiesGoesBackToItsPool()
+    public void A_snowball_still_in_the_hands_of_a_yeti_that_dies_goes_back_to_its_pool()
     {
         using var f = new ProjectileField();
         var zombie = f.Shooter(ZombieGrade.Boss, ZombieTier.A2, 3);
@@ -101,7 +101,7 @@ public sealed class SingleBodyProjectileTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AMeteorFallsWhereTheSurvivorStoodWhenItWasCalled(bool survivorMovesAway)
+    public void A_meteor_falls_where_the_survivor_stood_when_it_was_called(bool survivorMovesAway)
     {
         using var f = new ProjectileField();
         var zombie = f.Shooter(ZombieGrade.Named, ZombieTier.B4, 1);

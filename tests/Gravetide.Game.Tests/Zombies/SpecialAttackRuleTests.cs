@@ -21,7 +21,7 @@ public sealed class SpecialAttackRuleTests
 
     [Theory]
     [MemberData(nameof(Shares))]
-    public void EachHitDealsItsShareOfTheAttackPower(string what, int attackPower, int n, int expected)
+    public void Each_hit_deals_its_share_of_the_attack_power(string what, int attackPower, int n, int expected)
     {
         float dealt = what.StartsWith("spark", StringComparison.Ordinal)
             ? PBuildAntAttack_1.DamageOf(attackPower, n)
@@ -30,7 +30,7 @@ public sealed class SpecialAttackRuleTests
     }
 
     [Fact]
-    public void TheClownsBallBurstsAtHalfTheRangeIntoSixPiecesOfHalfTheAttackPower()
+    public void The_clowns_ball_bursts_at_half_the_range_into_six_pieces_of_half_the_attack_power()
     {
         using var f = new ProjectileField();
         var zombie = f.Shooter(ZombieGrade.Named, ZombieTier.A1, 1);
@@ -67,7 +67,7 @@ public sealed class SpecialAttackRuleTests
     }
 
     [Fact]
-    public void AVolleyLeavesOnlyAtTheEndOfItsChargeFannedAtFourAnglesEachBulletDealingHalfInWholePoints()
+    public void A_volley_leaves_only_at_the_end_of_its_charge_fanned_at_four_angles_each_bullet_dealing_half_in_whole_points()
     {
         using var f = new ProjectileField();
         var zombie = f.Shooter(ZombieGrade.Named, ZombieTier.A5, 2);
@@ -93,7 +93,7 @@ public sealed class SpecialAttackRuleTests
     }
 
     [Fact]
-    public void AFeatherOnTheSurvivorDealsAThirdAsAFloatAndOneOnTheGroundFliesOn()
+    public void A_feather_on_the_survivor_deals_a_third_as_a_float_and_one_on_the_ground_flies_on()
     {
         using var f = new ProjectileField();
         var zombie = f.Shooter(ZombieGrade.Boss, ZombieTier.A3, 4);

@@ -23,7 +23,7 @@ public sealed class ZombieDeathTests
     private static void Kill(Zombie z) => z.TakeDamage(1_000_000f, false, false);
 
     [Fact]
-    public void AKilledZombieDropsLeavesTheFieldAndItsBodyVanishesInAPuffBeforeGoingBackToItsPool()
+    public void A_killed_zombie_drops_leaves_the_field_and_its_body_vanishes_in_a_puff_before_going_back_to_its_pool()
     {
         using var f = new ZombieField();
         var zombies = Arrive(f, Stage(new[] { (Walker, 2) }), 2);
@@ -50,7 +50,7 @@ public sealed class ZombieDeathTests
     }
 
     [Fact]
-    public void AZombieKilledMidSwingComesBackFromItsPoolUnarmed()
+    public void A_zombie_killed_mid_swing_comes_back_from_its_pool_unarmed()
     {
         using var f = new ZombieField();
         var z = Arrive(f, Stage(new[] { (Walker, 1) }), 1)[0];
@@ -70,7 +70,7 @@ public sealed class ZombieDeathTests
     [InlineData(3, 1, "33 %")]
     [InlineData(3, 2, "67 %")]
     [InlineData(4, 4, "100 %")]
-    public void TheProgressTextShowsTheDeadShareOfTheWave(int total, int killed, string text)
+    public void The_progress_text_shows_the_dead_share_of_the_wave(int total, int killed, string text)
     {
         using var f = new ZombieField();
         var zombies = Arrive(f, Stage(new[] { (Walker, total) }), total);
@@ -81,7 +81,7 @@ public sealed class ZombieDeathTests
     }
 
     [Fact]
-    public void TheLastBodyOfTheWaveResetsTheDeadCountAndLaterBodiesDoNotCountAgain()
+    public void The_last_body_of_the_wave_resets_the_dead_count_and_later_bodies_do_not_count_again()
     {
         using var f = new ZombieField();
         var zombies = Arrive(f, Stage(new[] { (Walker, 3) }), 3);
@@ -96,7 +96,7 @@ public sealed class ZombieDeathTests
     }
 
     [Fact]
-    public void ABossDeathStopsTheWaveAndKillsEveryZombieOnTheField()
+    public void A_boss_death_stops_the_wave_and_kills_every_zombie_on_the_field()
     {
         using var f = new ZombieField();
         var stage = Stage(new[] { (Golem, 1), (Walker, 10) });

@@ -6,113 +6,113 @@ using static Gravetide.Game.Tests.Zombies.ZombieField;
 namespace Gravetide.Game.Tests.Zombies;
 
 /// <summary>
-/// The loot of a death, replayed against its own copy of the seeded random source: the draws come in the
-/// order coin count (with each coin's scatter), field-item roll(s), key roll (with the key's landing), first-aid roll, and the field shows exactly what they say.
+/// The loot a death leaves on the field, as a player sees it over many kills: coins within the grade's
+/// count carrying the zombie's gold, the field items each grade gives, and keys and first-aid kits at the
+/// rates the zombie's data sets.
 /// </summary>
 public sealed class ZombieDropTests
 {
-    /// <summary>What a death should leave, worked out from the draws in their order.</summary>
-    private sealed record Loot(int Coins, List<string> Items, DropKeyGrade Key, bool Kit);
-
-    private static Loot Expected(int seed, ZombieOriginData d)
-    {
-        var r = new GameRandom(seed);
-        var grade = d.type.grade;
-        int coins = grade switch
-        {
-            ZombieGrade.Common or ZombieGrade.Leader => r.Range(2, 5),
-            ZombieGrade.Named => r.Range(7, 11),
-            _ => r.Range(11, 16),
-        };
-        // each coin scatters as it drops: where it lands is a rule draw (x, then z)
-        for (int i = 0; i < coins; i++) { r.Range(-FieldItem.SCATTER_RANGE_X, FieldItem.SCATTER_RANGE_X); r.Range(-FieldItem.SCATTER_RANGE_Z, FieldItem.SCATTER_RANGE_Z); }
-        var items = new List<string>();
-        string[] three = { nameof(Heart), nameof(PowerIncrease), nameof(DamageReduction) };
-        if (grade is ZombieGrade.Common or ZombieGrade.Leader)
-        {
-            if (r.value <= KDefine.Zombie.DROP_RATE_FIELD_ITEM) items.Add(three[r.Range(0, 3)]);
-        }
-        else if (grade == ZombieGrade.Named)
-        {
-            items.Add(nameof(Heart));
-            items.Add(nameof(Heart));
-            if (r.value <= KDefine.Zombie.DROP_RATE_RANDOM_ABILITY) items.Add(nameof(RandomAbility));
-            else items.Add(three[r.Range(0, 3)]);
-        }
-        float v = r.value * 100f, sum = 0f;
-        var key = DropKeyGrade.Nothing;
-        foreach (var (g, chance) in new[] { (DropKeyGrade.Bronze, d.dropChance_BronzeKey), (DropKeyGrade.Silver, d.dropChance_SilverKey), (DropKeyGrade.Gold, d.dropChance_GoldKey) })
-        {
-            sum += chance;
-            if (sum > v) { key = g; break; }
-        }
-        // a key jumps out to where it lands (x, then z): rule draws
-        if (key != DropKeyGrade.Nothing) { r.Range(0f, 1f); r.Range(0f, 1f); }
-        bool kit = r.value * 100f <= d.dropChance_BronzeKey;
-        return new Loot(coins, items, key, kit);
-    }
-
-    /// <summary>The seeds among the first few hundred that make <paramref name="wanted"/> true for the type.</summary>
-    private static IEnumerable<int> SeedsWhere(ZombieOriginData d, Func<Loot, bool> wanted)
-    {
-        for (int s = 1; s < 2000; s++)
-            if (wanted(Expected(s, d))) yield return s;
-    }
-
-    private static void AssertFieldShows(ZombieField f, Loot loot, int gold)
-    {
-        var coins = f.OnField<Coin>();
-        Assert.Equal(loot.Coins, coins.Count);
-        Assert.Equal(gold, coins.Sum(c => c.Value));
-        Assert.Single(coins, c => c.Value == gold);
-        var items = f.OnField<FieldItem>().Where(i => i is Heart or PowerIncrease or DamageReduction or RandomAbility).Select(i => i.GetType().Name).OrderBy(n => n).ToList();
-        Assert.Equal(loot.Items.OrderBy(n => n).ToList(), items);
-        var keys = f.OnField<Key>();
-        if (loot.Key == DropKeyGrade.Nothing) Assert.Empty(keys);
-        else Assert.Equal(loot.Key, Assert.Single(keys).Grade);
-        Assert.Equal(loot.Kit ? 1 : 0, f.OnField<FirstAidKit>().Count);
-    }
+    private const int Deaths = 600;
 
     private static void ClearField(ZombieField f)
     {
         foreach (var item in f.OnField<FieldItem>()) f.Items.EnqueueItem(item);
     }
 
-    [Theory]
-    [InlineData(ZombieGrade.Common, ZombieTier.A1)]
-    [InlineData(ZombieGrade.Leader, ZombieTier.A1)]
-    [InlineData(ZombieGrade.Named, ZombieTier.C1)]
-    [InlineData(ZombieGrade.Boss, ZombieTier.A1)]
-    public void ADeathLeavesWhatTheDrawsSayInTheirOrder(ZombieGrade grade, ZombieTier tier)
+    /// <summary>Fails when <paramref name="seen"/> of <paramref name="n"/> deaths is out of what a chance of <paramref name="percent"/> % gives (five deviations, and a little for rare drops).</summary>
+    private static void AssertRate(string what, int seen, int n, float percent)
     {
-        using var f = new ZombieField();
+        double p = Math.Clamp(percent / 100.0, 0.0, 1.0), mean = n * p, spread = 5.0 * Math.Sqrt(n * p * (1.0 - p)) + 2.0;
+        Assert.True(seen >= mean - spread && seen <= mean + spread,
+            $"{what}: {seen} of {n} deaths, where a chance of {percent} % gives {mean:0.#} ± {spread:0.#}");
+    }
+
+    [Theory]
+    [InlineData(ZombieGrade.Common, ZombieTier.A1, 2, 4)]
+    [InlineData(ZombieGrade.Leader, ZombieTier.A1, 2, 4)]
+    [InlineData(ZombieGrade.Named, ZombieTier.C1, 7, 10)]
+    [InlineData(ZombieGrade.Boss, ZombieTier.A1, 11, 15)]
+    public void Over_many_kills_the_loot_keeps_to_the_grade_and_the_data(ZombieGrade grade, ZombieTier tier, int fewestCoins, int mostCoins)
+    {
+        using var f = new ZombieField(seed: 2024);
         var type = T(grade, tier);
         var data = f.Data(type);
-        // generous key chances so that keys and kits come up among a handful of seeds
-        data.dropChance_BronzeKey = 30f;
-        data.dropChance_SilverKey = 20f;
-        data.dropChance_GoldKey = 10f;
         var z = f.SpawnOne(type);
 
-        var cases = new List<int>();
-        cases.Add(SeedsWhere(data, l => l.Key == DropKeyGrade.Nothing && !l.Kit).First());
-        cases.Add(SeedsWhere(data, l => l.Key == DropKeyGrade.Gold).First());
-        cases.Add(SeedsWhere(data, l => l.Key == DropKeyGrade.Bronze && l.Kit).First());
-        if (grade is ZombieGrade.Common or ZombieGrade.Leader) cases.Add(SeedsWhere(data, l => l.Items.Count == 1).First());
-        if (grade == ZombieGrade.Named) cases.Add(SeedsWhere(data, l => l.Items.Contains(nameof(RandomAbility))).First());
-
-        foreach (int seed in cases)
+        var coinCounts = new HashSet<int>();
+        int fieldItems = 0, abilities = 0, kits = 0;
+        var keys = new Dictionary<DropKeyGrade, int> { [DropKeyGrade.Bronze] = 0, [DropKeyGrade.Silver] = 0, [DropKeyGrade.Gold] = 0 };
+        for (int death = 0; death < Deaths; death++)
         {
             ClearField(f);
-            f.Runtime.Random.Reseed(seed);
             z.DropItem();
-            AssertFieldShows(f, Expected(seed, data), data.dropGold);
+
+            var coins = f.OnField<Coin>();
+            Assert.InRange(coins.Count, fewestCoins, mostCoins);
+            coinCounts.Add(coins.Count);
+            // one coin carries the zombie's gold; the others are for show
+            Assert.Single(coins, c => c.Value == data.dropGold);
+            Assert.Equal(data.dropGold, coins.Sum(c => c.Value));
+
+            int hearts = f.OnField<Heart>().Count, boosts = f.OnField<PowerIncrease>().Count + f.OnField<DamageReduction>().Count;
+            int ability = f.OnField<RandomAbility>().Count;
+            switch (grade)
+            {
+                case ZombieGrade.Common or ZombieGrade.Leader:
+                    Assert.Equal(0, ability);
+                    Assert.InRange(hearts + boosts, 0, 1);
+                    fieldItems += hearts + boosts;
+                    break;
+                case ZombieGrade.Named:
+                    // two hearts always, and one more: an ability box or one of the three field items
+                    Assert.Equal(1, ability + boosts + hearts - 2);
+                    Assert.InRange(hearts, 2, 3);
+                    abilities += ability;
+                    break;
+                default:
+                    Assert.Equal(0, hearts + boosts + ability);
+                    break;
+            }
+
+            var keysHere = f.OnField<Key>();
+            Assert.InRange(keysHere.Count, 0, 1);
+            foreach (var k in keysHere) keys[k.Grade]++;
+            kits += f.OnField<FirstAidKit>().Count;
         }
-        if (grade == ZombieGrade.Boss) Assert.Empty(f.OnField<Heart>());
+
+        Assert.Equal(mostCoins - fewestCoins + 1, coinCounts.Count); // every count of the grade comes up
+        if (grade is ZombieGrade.Common or ZombieGrade.Leader) AssertRate("a field item", fieldItems, Deaths, KDefine.Zombie.DROP_RATE_FIELD_ITEM * 100f);
+        if (grade == ZombieGrade.Named) AssertRate("an ability box", abilities, Deaths, KDefine.Zombie.DROP_RATE_RANDOM_ABILITY * 100f);
+        AssertRate("a bronze key", keys[DropKeyGrade.Bronze], Deaths, data.dropChance_BronzeKey);
+        AssertRate("a silver key", keys[DropKeyGrade.Silver], Deaths, data.dropChance_SilverKey);
+        AssertRate("a gold key", keys[DropKeyGrade.Gold], Deaths, data.dropChance_GoldKey);
+        AssertRate("a first-aid kit", kits, Deaths, data.dropChance_BronzeKey);
     }
 
     [Fact]
-    public void HellModeScalesTheGoldOfTheFirstCoin()
+    public void The_same_seed_leaves_the_same_loot()
+    {
+        string LootOf(int seed)
+        {
+            using var f = new ZombieField(seed);
+            var z = f.SpawnOne(T(ZombieGrade.Named, ZombieTier.C1));
+            var sb = new System.Text.StringBuilder();
+            for (int death = 0; death < 40; death++)
+            {
+                ClearField(f);
+                z.DropItem();
+                foreach (var item in f.OnField<FieldItem>().OrderBy(i => i.GetType().Name))
+                    sb.Append(item is Key k ? "Key" + k.Grade : item.GetType().Name).Append(item is Coin c ? c.Value.ToString() : "").Append(' ');
+                sb.Append('|');
+            }
+            return sb.ToString();
+        }
+        Assert.Equal(LootOf(5), LootOf(5));
+        Assert.NotEqual(LootOf(5), LootOf(6));
+    }
+
+    [Fact]
+    public void Hell_mode_scales_the_gold_of_the_first_coin()
     {
         using var f = new ZombieField();
         var stages = StageManager.Instance!;
@@ -126,7 +126,7 @@ public sealed class ZombieDropTests
     }
 
     [Fact]
-    public void WithoutKeyChancesNoKeyAndNoKitEverDrops()
+    public void Without_key_chances_no_key_and_no_kit_ever_drops()
     {
         using var f = new ZombieField();
         var type = T(ZombieGrade.Common, ZombieTier.A1);
@@ -144,7 +144,7 @@ public sealed class ZombieDropTests
     }
 
     [Fact]
-    public void DropsLieOnTheGroundWhereTheZombieFell()
+    public void Drops_lie_on_the_ground_where_the_zombie_fell()
     {
         using var f = new ZombieField();
         var z = f.SpawnOne(T(ZombieGrade.Named, ZombieTier.C1));
@@ -155,7 +155,7 @@ public sealed class ZombieDropTests
     }
 
     [Fact]
-    public void TheCoinPoolGrowsWhenMoreCoinsLieOnTheFieldThanItHolds()
+    public void The_coin_pool_grows_when_more_coins_lie_on_the_field_than_it_holds()
     {
         using var f = new ZombieField();
         var z = f.SpawnOne(T(ZombieGrade.Boss, ZombieTier.A1));

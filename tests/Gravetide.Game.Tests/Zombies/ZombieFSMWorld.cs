@@ -169,8 +169,5 @@ public sealed class ZombieFSMWorld : IDisposable
     public static bool PlaysAttack(CommonZombieFSM fsm, int attack)
         => fsm.Anim.GetCurrentAnimatorStateInfo(0).IsName(ZombieFSM.PARAM_ATTACK_PREFIX + attack);
 
-    public void Dispose()
-    {
-        data.Dispose();
-    }
+    public void Dispose() => data.Dispose();
 }

@@ -5,79 +5,34 @@ using Gravetide.Game;
 namespace Gravetide.Game.Tests.Zombies;
 
 /// <summary>
-/// A small battlefield for the zombies as the game makes them: the shipped data and the real zombie and
-/// field-item templates, a flat 60 × 60 ground with a collider (tag "Ground"), the pool roots the battle
-/// looks up, a survivor with a body volume tagged "Player_Body" registered as the battle's survivor, and a
-/// level whose spawn point is (0, 0, 12). No wave loop runs: a test generates and kills zombies itself.
+/// A small battlefield for the zombies as the game makes them, quicker than booting a stage: the shipped data
+/// and the game's own content (zombie and field-item templates), the pool roots of a stage scene, a flat
+/// 60 × 60 ground (tag "Ground"), the battle's survivor as the stage builds it (held where a test puts it,
+/// at (0, 0, −20) to begin with) and a level whose spawn point is (0, 0, 12). No wave loop runs: a test
+/// generates and kills zombies itself.
 /// </summary>
 public sealed class ZombieField : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = TestWorld.Frame;
     public static readonly Vector3 SpawnAt = new(0f, 0f, 12f);
 
-    public Runtime Runtime { get; }
-    public LogCapture Log { get; } = new();
+    public TestWorld World { get; }
+    public Runtime Runtime => World.Runtime;
+    public LogCapture Log => World.Log;
     public GameObject Survivor { get; }
+    /// <summary>The volume of the survivor's body that zombies' blows and projectiles meet.</summary>
     public Collider SurvivorBody { get; }
     /// <summary>Every blow handed to the survivor, in order.</summary>
     public List<int> Blows { get; } = new();
-    private readonly string dataDir;
     private readonly Action<PlayerController, int> onBlow;
 
     public ZombieField(int seed = 77)
     {
-        Engine.Log.ClearSinks();
-        Engine.Log.AddSink(Log);
-        dataDir = Path.Combine(Path.GetTempPath(), "gravetide-zombie-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        Runtime = Runtime.StartNew(new HeadlessDevice(dataDir), seed);
-        Runtime.Resources.RootFolder = GameBoot.ResourcesFolder;
-        GameLayers.Register(Runtime);
-        SoundRecipes.Register(Runtime);
-        ZombieContent.Register(Runtime);
-
-        var objectRoot = new GameObject(KDefine.NAME_OBJECT_ROOT).transform;
-        foreach (var name in new[]
-        {
-            KDefine.NAME_ZOMBIE_POOL_ROOT, KDefine.NAME_ZOMBIE_ROOT, KDefine.NAME_COIN_POOL_ROOT, KDefine.NAME_HEART_POOL_ROOT,
-            KDefine.NAME_POWERINCREASE_POOL_ROOT, KDefine.NAME_DAMAGEREDUCTION_POOL_ROOT, KDefine.NAME_RANDOMABILITY_POOL_ROOT,
-            KDefine.NAME_KEY_POOL_ROOT, KDefine.NAME_FIRST_AID_KIT_POOL_ROOT,
-        })
-            new GameObject(name).transform.SetParent(objectRoot, false);
-
-        var ground = new GameObject("Ground") { tag = KDefine.TAG_GROUND, layer = GameLayers.Ground };
-        var box = ground.AddComponent<BoxCollider>();
-        box.size = new Vector3(60f, 1f, 60f);
-        box.center = new Vector3(0f, -0.5f, 0f);
-        new NavGrid(new Bounds(new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f)), 0.25f, 0.4f).Activate();
-
-        var level = new GameObject("LevelManager");
-        level.transform.position = SpawnAt;
-        level.AddComponent<LevelManager>();
-
-        Survivor = new GameObject("Player") { tag = KDefine.TAG_PLAYER, layer = GameLayers.Player };
-        Survivor.transform.position = new Vector3(0f, 0f, -20f);
-        var rb = Survivor.AddComponent<Rigidbody>();
-        rb.isKinematic = true;
-        rb.useGravity = false;
-        var controller = Survivor.AddComponent<PlayerController>();
-        var state = Survivor.AddComponent<PlayerStateController>();
-        // the survivor's pick-up volume, as the battle's survivor has it
-        Survivor.AddComponent<PlayerCollisionController>();
-        var pickUp = Survivor.AddComponent<SphereCollider>();
-        pickUp.isTrigger = true;
-        pickUp.radius = SurvivorBuilder.PICK_UP_RADIUS;
-        pickUp.center = new Vector3(0f, 0.5f, 0f);
-        var bodyGo = new GameObject("Body") { tag = KDefine.TAG_PLAYER_BODY, layer = GameLayers.Player };
-        bodyGo.transform.SetParent(Survivor.transform, false);
-        var capsule = bodyGo.AddComponent<CapsuleCollider>();
-        capsule.isTrigger = true;
-        capsule.radius = 0.35f;
-        capsule.height = 1.7f;
-        capsule.center = new Vector3(0f, 0.85f, 0f);
-        SurvivorBody = capsule;
-        CGameSceneManager.playerController = controller;
-        CGameSceneManager.playerStateController = state;
+        World = new TestWorld(seed);
+        GameObject? survivor = null;
+        World.LoadScene(() => survivor = TestWorld.BuildHeldSurvivor(World.BuildBattleFloor(60f, SpawnAt), new Vector3(0f, 0f, -20f)));
+        Survivor = survivor!;
+        SurvivorBody = CGameSceneManager.playerController!.bodyCol!;
 
         onBlow = (_, damage) => Blows.Add(damage);
         ZombieBattleLinks.SurvivorDamaged += onBlow;
@@ -125,23 +80,9 @@ public sealed class ZombieField : IDisposable
         zombie.transform.LookAtIgnoreYAxis(survivorAt);
     }
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Runtime.Tick(Frame);
-    }
-
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-3f));
-
-    public int StepUntil(Func<bool> condition, int maxFrames, string awaited)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return i;
-            Runtime.Tick(Frame);
-        }
-        if (condition()) return maxFrames;
-        throw new Xunit.Sdk.XunitException($"not reached within {maxFrames} frames: {awaited}");
-    }
+    public void Step(int frames = 1) => World.Step(frames);
+    public void StepSeconds(float seconds) => World.StepSeconds(seconds);
+    public int StepUntil(Func<bool> condition, int maxFrames, string awaited) => World.StepUntil(condition, maxFrames, awaited);
 
     /// <summary>The distance between two points seen from above.</summary>
     public static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
@@ -153,8 +94,6 @@ public sealed class ZombieField : IDisposable
     public void Dispose()
     {
         ZombieBattleLinks.SurvivorDamaged -= onBlow;
-        Engine.Log.ClearSinks();
-        Runtime.ClearCurrent();
-        try { Directory.Delete(dataDir, true); } catch { }
+        World.Dispose();
     }
 }

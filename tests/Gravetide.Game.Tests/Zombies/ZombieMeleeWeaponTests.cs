@@ -12,7 +12,7 @@ public sealed class ZombieMeleeWeaponTests
     private static readonly ZombieType Golem = T(ZombieGrade.Boss, ZombieTier.A1);
 
     [Fact]
-    public void AWalkerInReachSwingsAndItsBlowLandsOnceInsideTheClipsHitWindow()
+    public void A_walker_in_reach_swings_and_its_blow_lands_once_inside_the_clips_hit_window()
     {
         using var f = new ZombieField();
         var z = f.SpawnOne(Walker);
@@ -35,7 +35,7 @@ public sealed class ZombieMeleeWeaponTests
     }
 
     [Fact]
-    public void ASwingOutOfReachHurtsNobody()
+    public void A_swing_out_of_reach_hurts_nobody()
     {
         using var f = new ZombieField();
         var z = f.SpawnOne(Walker);
@@ -103,7 +103,7 @@ public sealed class ZombieMeleeWeaponTests
     }
 
     [Fact]
-    public void ARockerHitOfPower23Passes4Point6AndTheSurvivorTakes4()
+    public void A_rocker_hit_of_power_23_passes_4_point_6_and_the_survivor_takes_4()
     {
         using var f = new ZombieField();
         var z = f.SpawnOne(T(ZombieGrade.Named, ZombieTier.C1));
@@ -118,7 +118,7 @@ public sealed class ZombieMeleeWeaponTests
     }
 
     [Fact]
-    public void AVolumeThatTouchesTheSurvivorTwiceInOneSwingHurtsOnce()
+    public void A_volume_that_touches_the_survivor_twice_in_one_swing_hurts_once()
     {
         using var f = new ZombieField();
         var z = f.SpawnOne(Walker);
@@ -162,7 +162,7 @@ public sealed class ZombieMeleeWeaponTests
     [InlineData(ZombieGrade.Named, ZombieTier.A4, 2, "GroundStrike", true)]
     [InlineData(ZombieGrade.Named, ZombieTier.B5, 1, "GroundSmoke", true)]
     [InlineData(ZombieGrade.Boss, ZombieTier.A1, 1, "Earthquake", false)]
-    public void StrikingTheGroundThrowsUpItsEffect(ZombieGrade grade, ZombieTier tier, int attack, string effect, bool staysOn)
+    public void Striking_the_ground_throws_up_its_effect(ZombieGrade grade, ZombieTier tier, int attack, string effect, bool staysOn)
     {
         using var f = new ZombieField();
         var z = f.SpawnOne(T(grade, tier));
@@ -178,7 +178,7 @@ public sealed class ZombieMeleeWeaponTests
     }
 
     [Fact]
-    public void AGolemSlamThatReachesTheSurvivorHurtsItAndTheGroundStrikeStillEndsTheSwing()
+    public void A_golem_slam_that_reaches_the_survivor_hurts_it_and_the_ground_strike_still_ends_the_swing()
     {
         using var f = new ZombieField();
         var z = f.SpawnOne(Golem);
@@ -194,7 +194,7 @@ public sealed class ZombieMeleeWeaponTests
     }
 
     [Fact]
-    public void TheGolemsSecondAttackSwingsOneHandAtATimeStartingLeft()
+    public void The_golems_second_attack_swings_one_hand_at_a_time_starting_left()
     {
         using var f = new ZombieField();
         var z = f.SpawnOne(Golem);
@@ -217,7 +217,7 @@ public sealed class ZombieMeleeWeaponTests
     }
 
     [Fact]
-    public void AGolemSwingEndedByAHitStillMovesTheNextSwingToTheOtherHandOnce()
+    public void A_golem_swing_ended_by_a_hit_still_moves_the_next_swing_to_the_other_hand_once()
     {
         using var f = new ZombieField();
         var z = f.SpawnOne(Golem);
@@ -237,7 +237,7 @@ public sealed class ZombieMeleeWeaponTests
     }
 
     [Fact]
-    public void TheTrailOfASwingDrawsOnlyBetweenItsTrailEvents()
+    public void The_trail_of_a_swing_draws_only_between_its_trail_events()
     {
         using var f = new ZombieField();
         var z = f.SpawnOne(T(ZombieGrade.Leader, ZombieTier.A1));

@@ -11,7 +11,7 @@ public sealed class ZombieProjectileTests
     [InlineData(0f, 0f, 10f, 0f, 6.68f, 6.68f)]
     [InlineData(10f, 0f, 0f, 6.68f, 6.68f, 0f)]
     [InlineData(-10f, 0f, 0f, -6.68f, 6.68f, 0f)]
-    public void ALaunchAt45DegreesFromOneUnitUpReachesAPointTenAwayAtAboutNineAndAHalf(float tx, float ty, float tz, float vx, float vy, float vz)
+    public void A_launch_at_45_degrees_from_one_unit_up_reaches_a_point_ten_away_at_about_nine_and_a_half(float tx, float ty, float tz, float vx, float vy, float vz)
     {
         using var f = new ZombieField();
         var v = ZombieProjectile.GetVelocity(new Vector3(0f, 1f, 0f), new Vector3(tx, ty, tz), 45f);
@@ -28,7 +28,7 @@ public sealed class ZombieProjectileTests
     [InlineData(1.1f, -3f, 0.9f, 5f, 30f)]
     [InlineData(2.5f, 2f, 0f, -7f, 1f)]
     [InlineData(0.8f, 0f, 0.5f, 0f, 60f)]
-    public void ABodyLaunchedWithTheVelocityFliesThroughItsTarget(float fromY, float tx, float ty, float tz, float angle)
+    public void A_body_launched_with_the_velocity_flies_through_its_target(float fromY, float tx, float ty, float tz, float angle)
     {
         using var f = new ZombieField();
         var from = new Vector3(0f, fromY, 0f);
@@ -86,7 +86,7 @@ public sealed class ZombieProjectileTests
     }
 
     [Fact]
-    public void ThreeProjectilesAnAttackForEachOfFourPooledZombiesMakeTwelveAndAThirteenthShotMakesOneMore()
+    public void Three_projectiles_an_attack_for_each_of_four_pooled_zombies_make_twelve_and_a_thirteenth_shot_makes_one_more()
     {
         using var f = new ProjectileField();
         var zombie = FourTripleThrowers(f, out var data);
@@ -115,7 +115,7 @@ public sealed class ZombieProjectileTests
     }
 
     [Fact]
-    public void AShotWhoseTemplateIsMissingIsLoggedAndFiresNothing()
+    public void A_shot_whose_template_is_missing_is_logged_and_fires_nothing()
     {
         using var f = new ProjectileField();
         var zombie = f.Shooter(ZombieGrade.Common, ZombieTier.A4, 1);
@@ -130,7 +130,7 @@ public sealed class ZombieProjectileTests
     }
 
     [Fact]
-    public void AShotIntoAWallGoesBackToItsPoolWithoutHurtingTheSurvivorBehindIt()
+    public void A_shot_into_a_wall_goes_back_to_its_pool_without_hurting_the_survivor_behind_it()
     {
         using var f = new ProjectileField();
         var zombie = f.Shooter(ZombieGrade.Common, ZombieTier.A4, 1);

@@ -32,7 +32,7 @@ public sealed class ZombieStatusTests
     [Theory]
     [InlineData(StageMode.Normal)]
     [InlineData(StageMode.Hell)]
-    public void ASpawnedZombieComesWithFullScaledHitPointsItsSpeedAndItsAttackPower(StageMode mode)
+    public void A_spawned_zombie_comes_with_full_scaled_hit_points_its_speed_and_its_attack_power(StageMode mode)
     {
         using var f = new ZombieField();
         var stages = StageManager.Instance!;
@@ -73,7 +73,7 @@ public sealed class ZombieStatusTests
     [Theory]
     [InlineData(true, false, "CriticalText")]
     [InlineData(false, true, "HeadShotText")]
-    public void CriticalHitsAndHeadShotsShowTheirTextAboveTheZombieAndASpark(bool critical, bool headShot, string text)
+    public void Critical_hits_and_head_shots_show_their_text_above_the_zombie_and_a_spark(bool critical, bool headShot, string text)
     {
         using var f = new ZombieField();
         var z = f.SpawnOne(Walker);
@@ -87,7 +87,7 @@ public sealed class ZombieStatusTests
     }
 
     [Fact]
-    public void ATypeWithARangedAttackHasAMuzzleAndOneWithoutHasNone()
+    public void A_type_with_a_ranged_attack_has_a_muzzle_and_one_without_has_none()
     {
         using var f = new ZombieField();
         var melee = f.SpawnOne(Walker);
@@ -120,7 +120,7 @@ public sealed class ZombieStatusTests
     }
 
     [Fact]
-    public void AHitShowsTheZombiesRedBarForZeroPointEightSecondsAndAnotherHitDoesNotExtendIt()
+    public void A_hit_shows_the_zombies_red_bar_for_zero_point_eight_seconds_and_another_hit_does_not_extend_it()
     {
         using var f = new ZombieField();
         AddHpBars(f);
@@ -142,7 +142,7 @@ public sealed class ZombieStatusTests
     }
 
     [Fact]
-    public void ABossBarShowsWhileTheBossIsOnTheFieldAndHidesWithItsBody()
+    public void A_boss_bar_shows_while_the_boss_is_on_the_field_and_hides_with_its_body()
     {
         using var f = new ZombieField();
         AddHpBars(f);
@@ -158,7 +158,7 @@ public sealed class ZombieStatusTests
     [InlineData("Assets/03.Zombie/Resources/70.Sound/SFX/Zombie/Growl.wav", "70.Sound/SFX/Zombie/Growl")]
     [InlineData("Resources/70.Sound/SFX/Zombie/Melee.wav", "70.Sound/SFX/Zombie/Melee")]
     [InlineData("70.Sound/SFX/Zombie/Growl.wav", null)]
-    public void ClipSoundsArePlayedByThePathAfterTheResourcesFolder(string fullPath, string? played)
+    public void Clip_sounds_are_played_by_the_path_after_the_resources_folder(string fullPath, string? played)
     {
         using var f = new ZombieField();
         var z = f.SpawnOne(Walker);
@@ -173,7 +173,7 @@ public sealed class ZombieStatusTests
     }
 
     [Fact]
-    public void AnUnknownMeleePhaseIsRefusedWithTheLogLine()
+    public void An_unknown_melee_phase_is_refused_with_the_log_line()
     {
         using var f = new ZombieField();
         var z = f.SpawnOne(Walker);

@@ -17,7 +17,7 @@ public sealed class ZombieTemplateTests
 
     [Theory]
     [MemberData(nameof(Types))]
-    public void EveryTypeHasTemplatesWithItsPartsClipsAndWeapons(string asset)
+    public void Every_type_has_templates_with_its_parts_clips_and_weapons(string asset)
     {
         using var f = new ZombieField();
         var data = ZombieDataManager.Instance!.zombieOriginDataDict.Values.Single(d => d.name == asset);
@@ -75,7 +75,7 @@ public sealed class ZombieTemplateTests
     }
 
     [Fact]
-    public void GradesStandTallerOneAboveTheOtherAndEveryTypeLooksItsOwn()
+    public void Grades_stand_taller_one_above_the_other_and_every_type_looks_its_own()
     {
         using var f = new ZombieField();
         var tallest = new Dictionary<ZombieGrade, float>();

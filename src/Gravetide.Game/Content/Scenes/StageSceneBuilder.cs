@@ -23,17 +23,7 @@ public static class StageSceneBuilder
         var controllerGo = new GameObject("GameScene");
         var theme = MapThemes.For(InternalNameOf(stageNumber), stageNumber);
 
-        var objectRoot = new GameObject(KDefine.NAME_OBJECT_ROOT).transform;
-        foreach (var rootName in new[]
-        {
-            KDefine.NAME_TRAIL_ROOT, KDefine.NAME_ZOMBIE_POOL_ROOT, KDefine.NAME_ZOMBIE_PROJECTILE_POOL_ROOT, KDefine.NAME_BULLET_POOL_ROOT,
-            KDefine.NAME_COIN_POOL_ROOT, KDefine.NAME_RANDOMABILITY_POOL_ROOT, KDefine.NAME_HEART_POOL_ROOT, KDefine.NAME_POWERINCREASE_POOL_ROOT,
-            KDefine.NAME_DAMAGEREDUCTION_POOL_ROOT, KDefine.NAME_KEY_POOL_ROOT, KDefine.NAME_FIRST_AID_KIT_POOL_ROOT, KDefine.NAME_ZOMBIE_ROOT,
-            KDefine.NAME_BULLET_ROOT, KDefine.NAME_COIN_ROOT, KDefine.NAME_DROPITEM_ROOT,
-        })
-        {
-            new GameObject(rootName).transform.SetParent(objectRoot, false);
-        }
+        var objectRoot = BuildObjectRoot();
 
         var level = new GameObject(NAME_LEVEL);
         level.AddComponent<LevelManager>();
@@ -53,6 +43,23 @@ public static class StageSceneBuilder
 
         BattleHudBuilder.Build(controllerGo, stageNumber);
         controllerGo.AddComponent<GameScene>();
+    }
+
+    /// <summary>The object root with the pool roots the battle looks up by name.</summary>
+    public static Transform BuildObjectRoot()
+    {
+        var objectRoot = new GameObject(KDefine.NAME_OBJECT_ROOT).transform;
+        foreach (var rootName in new[]
+        {
+            KDefine.NAME_TRAIL_ROOT, KDefine.NAME_ZOMBIE_POOL_ROOT, KDefine.NAME_ZOMBIE_PROJECTILE_POOL_ROOT, KDefine.NAME_BULLET_POOL_ROOT,
+            KDefine.NAME_COIN_POOL_ROOT, KDefine.NAME_RANDOMABILITY_POOL_ROOT, KDefine.NAME_HEART_POOL_ROOT, KDefine.NAME_POWERINCREASE_POOL_ROOT,
+            KDefine.NAME_DAMAGEREDUCTION_POOL_ROOT, KDefine.NAME_KEY_POOL_ROOT, KDefine.NAME_FIRST_AID_KIT_POOL_ROOT, KDefine.NAME_ZOMBIE_ROOT,
+            KDefine.NAME_BULLET_ROOT, KDefine.NAME_COIN_ROOT, KDefine.NAME_DROPITEM_ROOT,
+        })
+        {
+            new GameObject(rootName).transform.SetParent(objectRoot, false);
+        }
+        return objectRoot;
     }
 
     /// <summary>The stage's internal name from its data, when the stage data is already loaded.</summary>

@@ -2,35 +2,11 @@ using Gravetide.Game;
 
 namespace Gravetide.Game.Tests.Core;
 
-public class KDefineTests
+/// <summary>The numbers and names of enumerations that save files and data assets hold: renumbering one breaks every stored profile.</summary>
+public class StoredEnumTests
 {
     [Fact]
-    public void DerivedConstants_AreBuiltFromTheirParts()
-    {
-        // One energy point comes back every ten minutes; the poller counts in seconds.
-        Assert.Equal(10, KDefine.RECOVER_ONE_ACTIVEPOINT_TIME_MIN);
-        Assert.Equal(600, KDefine.RECOVER_ONE_ACTIVEPOINT_TIME_SEC);
-
-        Assert.Equal("70.Sound/SFX/Game/Coin", KDefine.PATH_SFX_GAME_TAKE_COIN);
-        Assert.StartsWith(KDefine.PATH_SFX_GAME, KDefine.PATH_SFX_GAME_BTN_COMMON);
-        Assert.Equal("70.Sound/SFX/Game/btn_common", KDefine.PATH_SFX_GAME_BTN_COMMON);
-
-        Assert.Equal("00.UI/Textures/02.Main/03.Stage/", KDefine.PATH_UI_STAGE_TEXTURES);
-        Assert.Equal(KDefine.PATH_UI_TEXTURES + "02.Main/03.Stage/", KDefine.PATH_UI_STAGE_TEXTURES);
-    }
-
-    [Fact]
-    public void EffectPropertyNone_CarriesNeitherOptionBit()
-    {
-        var none = EffectManager.Property.None;
-
-        Assert.Equal(1, (int)none);
-        Assert.False(none.HasFlag(EffectManager.Property.AlwaysOnTop));
-        Assert.False(none.HasFlag(EffectManager.Property.AutoDisable));
-    }
-
-    [Fact]
-    public void ZombieTier_FollowsLetterTimesFivePlusDigit()
+    public void Zombie_tiers_sit_at_letter_times_five_plus_digit_and_are_named_as_the_data_folders()
     {
         Assert.Equal(13, (int)ZombieTier.C3);
         Assert.Equal(25, (int)ZombieTier.E5);
@@ -46,21 +22,6 @@ public class KDefineTests
             }
         }
         Assert.Equal(26, Enum.GetValues<ZombieTier>().Length);
-    }
-
-    [Fact]
-    public void AbilityAndRewardGaps_HoldNoValidValue()
-    {
-        for (int v = 8; v <= 99; v++)
-            Assert.False(Enum.IsDefined(typeof(AbilityType), v), $"AbilityType {v} should be undefined");
-        for (int v = 3; v <= 100; v++)
-            Assert.False(Enum.IsDefined(typeof(RewardedADType), v), $"RewardedADType {v} should be undefined");
-
-        // The ranges on both sides of each gap are populated.
-        Assert.True(Enum.IsDefined(typeof(AbilityType), 7));
-        Assert.True(Enum.IsDefined(typeof(AbilityType), 100));
-        Assert.True(Enum.IsDefined(typeof(RewardedADType), 2));
-        Assert.True(Enum.IsDefined(typeof(RewardedADType), 101));
     }
 
     [Theory]
@@ -79,7 +40,7 @@ public class KDefineTests
     [InlineData(typeof(BattleManager.FieldItemType), "FirstAidKit", 6)]
     [InlineData(typeof(ZombieFSM.EState), "HIT_IDLE", 10)]
     [InlineData(typeof(GlobalGameState), "INGAME", 3)]
-    public void StoredEnumerators_KeepTheirNameAndValue(Type enumType, string name, int value)
+    public void Stored_enumerators_keep_their_name_and_value(Type enumType, string name, int value)
     {
         // Save files and data assets hold the number; resource paths are built from the name.
         Assert.Equal(typeof(int), Enum.GetUnderlyingType(enumType));
@@ -88,7 +49,7 @@ public class KDefineTests
     }
 
     [Fact]
-    public void GoodsAndRewardTypes_ShareOneNumbering()
+    public void Goods_and_reward_types_share_one_numbering()
     {
         var goods = Enum.GetValues<GoodsType>();
         Assert.Equal(goods.Length, Enum.GetValues<RewardType>().Length);

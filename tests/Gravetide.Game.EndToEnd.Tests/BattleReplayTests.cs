@@ -27,10 +27,13 @@ public sealed class BattleReplayTests
         return lines;
     }
 
+    /// <summary>The plain trace of seed 7, which both tests compare against (played once for the two).</summary>
+    private static readonly Lazy<List<string>> PlainSeven = new(() => Trace(7));
+
     [Fact]
     public void The_same_seed_replays_the_battle_and_another_seed_plays_another()
     {
-        var first = Trace(7);
+        var first = PlainSeven.Value;
         var again = Trace(7);
         Assert.Equal(Frames / Every, first.Count);
         Assert.Contains(first, l => !l.Contains(" zombies=0 ")); // the battle was fought, not only waited for
@@ -41,7 +44,6 @@ public sealed class BattleReplayTests
     [Fact]
     public void Drawing_more_or_fewer_looks_leaves_the_battle_unchanged()
     {
-        var plain = Trace(7);
-        Assert.Equal(plain, Trace(7, extraLooks: 5));
+        Assert.Equal(PlainSeven.Value, Trace(7, extraLooks: 5));
     }
 }
