@@ -6,7 +6,7 @@ namespace Gravetide.Game;
 /// <summary>
 /// Where the zombies and their registry meet the rest of the battle: the effects, the camera shake, the
 /// spawn points of the current map, the wave counter and the wave loop, the survivor's damage. Each link is
-/// one small method, so the parts that are still on their way plug in here and nowhere else.
+/// one small method, so the zombies reach the battle through these alone.
 /// </summary>
 internal static class ZombieBattleLinks
 {

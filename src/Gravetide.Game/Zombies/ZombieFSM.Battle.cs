@@ -4,8 +4,8 @@ namespace Gravetide.Game;
 
 /// <summary>
 /// Where the state machine meets the rest of the battle: the HUD's warning mark, the battle's kill count,
-/// the zombie registry and the zombie projectiles. Each link is one small method so the parts that are
-/// still on their way plug in here and nowhere else.
+/// the zombie registry and the zombie projectiles. Each link is one small method, so the state machine
+/// reaches the battle through these alone.
 /// </summary>
 public partial class CommonZombieFSM
 {

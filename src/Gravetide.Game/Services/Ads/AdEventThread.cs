@@ -39,15 +39,6 @@ public sealed class AdEventThread
         }
     }
 
-    /// <summary>Waits (at most <paramref name="timeout"/>) until every queued raise has run; for shutdown and tests.</summary>
-    public bool Drain(TimeSpan timeout)
-    {
-        Task t;
-        lock (gate) t = tail;
-        try { return t.Wait(timeout); }
-        catch (AggregateException) { return true; }
-    }
-
     /// <summary>Drops every raise that has not run yet.</summary>
     public void Stop() => stopped = true;
 }
