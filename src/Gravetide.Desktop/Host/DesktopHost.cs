@@ -252,10 +252,10 @@ public sealed unsafe class DesktopHost : IDisposable
     /// <summary>The window carries the game's icon (the title bar, the task bar, the window switcher).</summary>
     private static unsafe void SetWindowIcon()
     {
-        byte[] px = Gravetide.Game.AppIcon.Rgba();
+        byte[] px = Gravetide.Game.Content.Art.AppIcon.Rgba();
         fixed (byte* p = px)
         {
-            var image = new Raylib_cs.Image { Data = p, Width = Gravetide.Game.AppIcon.Size, Height = Gravetide.Game.AppIcon.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = p, Width = Gravetide.Game.Content.Art.AppIcon.Size, Height = Gravetide.Game.Content.Art.AppIcon.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Raylib.SetWindowIcon(image);
         }
     }

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Battle;
 
 /// <summary>
 /// The battle camera (on the world camera's object): follows the survivor within bounds tied to the current

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Battle;
 
 /// <summary>A coin. Only the first coin of a kill carries the zombie's gold; the others are worth 0. −1 means "not set" (every idle coin).</summary>
 public sealed class Coin : FieldItem

@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Battle;
 
 /// <summary>A damage-reduction buff item: lies on the field for a while, starting the damage-reduction buff when collected.</summary>
 public sealed class DamageReduction : FieldItem

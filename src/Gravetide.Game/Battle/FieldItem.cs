@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Battle;
 
 /// <summary>
 /// An item lying on the battlefield (coins, keys, hearts, kits, buffs, ability boxes), pooled by

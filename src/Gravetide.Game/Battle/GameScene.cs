@@ -1,7 +1,7 @@
 using System.Collections;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Battle;
 
 /// <summary>
 /// The battle scene's controller: from the end of the loading fade to the result popup. Before every wave

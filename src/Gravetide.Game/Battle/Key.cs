@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Battle;
 
 /// <summary>
 /// A key of one grade: the template carries the three key models and shows the one of its grade. A key

@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Battle;
 
 /// <summary>A power-increase buff item: lies on the field for a while, starting the power buff when collected.</summary>
 public sealed class PowerIncrease : FieldItem

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Battle;
 
 /// <summary>A random-ability box: grants a random ability when collected; the warp to the next map clears the ones left lying.</summary>
 public sealed class RandomAbility : FieldItem

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Battle;
 
 /// <summary>
 /// Pools the flat blob shadows that projectiles and special attacks put on the ground: plain shadows placed

@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Battle;
 
 /// <summary>One stage of one mode: its lobby names, Hell-mode factors, ability-gauge thresholds and waves.</summary>
 public partial class StageData : DataAsset

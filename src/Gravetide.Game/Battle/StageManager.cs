@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Battle;
 
 /// <summary>Every stage by mode and number, and the one the player has selected; kept for the whole process.</summary>
 public sealed class StageManager : CSingleton<StageManager>

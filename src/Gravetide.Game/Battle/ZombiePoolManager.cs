@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Battle;
 
 /// <summary>
 /// Every zombie of a battle, made once when the battle starts: one queue of idle zombies per type, as many

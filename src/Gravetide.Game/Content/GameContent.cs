@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content;
 
 /// <summary>Registers what an editor would hold: the scenes by name and the templates and pictures by resource path.</summary>
 public static class GameContent

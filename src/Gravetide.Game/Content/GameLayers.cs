@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content;
 
 /// <summary>
 /// The game's physics layers and which of them meet. Layers 0–5 keep the engine's built-in names; the

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content;
 
 /// <summary>
 /// The battle HUD's pictures, each painted once on first use in the house style (flat colours, a soft

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content;
 
 /// <summary>
 /// The pictures of the battle popups: title ribbons, the ability card frame, the empty ability slot,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content;
 
 /// <summary>The templates of the app-wide popup canvas and the tool tip.</summary>
 public static class PopupTemplates

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content;
 
 /// <summary>Small builders for the UI layouts of the game's scenes and popups.</summary>
 public static class UIFactory

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content;
 
 /// <summary>The shared pictures of the game's screens, painted once on first use.</summary>
 public static class UISprites

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core;
 
 /// <summary>
 /// Keeps a flat object above an actor (a bar over a head) turned to the camera: after the frame's other

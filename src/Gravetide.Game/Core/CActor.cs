@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core;
 
 /// <summary>Base of the game's actors (zombies and their parts, several player parts): keeps its own transform in <see cref="tr"/>.</summary>
 public class CActor : Component

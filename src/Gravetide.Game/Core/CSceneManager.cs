@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core;
 
 /// <summary>
 /// Base of the three scene controllers (intro, lobby, battle) and the lookups of the current scene's

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core;
 
 /// <summary>
 /// Loads every data asset the game ships and checks what the battle and the lobby rely on: stage waves

@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core;
 
 // Game-wide enumerations. The numeric values and the names are stored in the save file and
 // in data assets, and several names form resource paths, so never rename or renumber them.

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core;
 
 /// <summary>
 /// Small helpers used all over the game: vector maths on the ground plane (height ignored), screen tests

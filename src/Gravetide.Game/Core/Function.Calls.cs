@@ -1,7 +1,7 @@
 using System.Collections;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core;
 
 /// <summary>Delayed calls, run by the current scene's controller so that a scene change cancels them.</summary>
 public static partial class Function

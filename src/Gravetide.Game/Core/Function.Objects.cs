@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core;
 
 /// <summary>Creating scene objects, empty or copied from object templates, and finding components.</summary>
 public static partial class Function

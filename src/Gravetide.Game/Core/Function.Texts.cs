@@ -1,7 +1,7 @@
 using System.Globalization;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core;
 
 /// <summary>Numbers that count up or down on labels, and text typed out character by character.</summary>
 public static partial class Function

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core;
 
 /// <summary>What a boot of the game needs to know from its host.</summary>
 public sealed class BootOptions

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core;
 
 /// <summary>
 /// The one "now" of the game's rules: energy recovery, chest cooldowns, daily rewards and the daily

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core;
 
 /// <summary>Which kind of scene runs, the first-run start-up of the services, and pause / resume of the whole game.</summary>
 public sealed class GameManager : CSingleton<GameManager>

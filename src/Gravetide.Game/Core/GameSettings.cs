@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core;
 
 /// <summary>
 /// Run-time settings of one game world, set by the boot from the command line and the environment. Each

@@ -1,7 +1,7 @@
 using System.Collections;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core;
 
 /// <summary>
 /// The first scene: a short wait, a fade, the store version check, then the lobby loads behind a bar that

@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core;
 
 /// <summary>
 /// Game-wide tuning values, scene names, scene-object names, tags and resource paths.

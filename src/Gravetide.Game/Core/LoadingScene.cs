@@ -1,7 +1,7 @@
 using System.Collections;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core;
 
 /// <summary>A stand-alone loading screen: a random background and a bar driven like the intro's.</summary>
 public sealed class LoadingScene : Component

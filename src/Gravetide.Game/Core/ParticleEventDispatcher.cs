@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core;
 
 /// <summary>A particle handed to a particle event; set its remaining lifetime to 0 to make it vanish.</summary>
 public delegate void ParticleEvent(ref Particle particle);

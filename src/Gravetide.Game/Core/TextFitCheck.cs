@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core;
 
 /// <summary>
 /// Lays out every label of the loaded scenes (hidden popups included) at its box the way the window draws it

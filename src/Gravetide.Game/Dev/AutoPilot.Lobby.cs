@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Dev;
 
 /// <summary>
 /// The pilot in the lobby: it answers the announcements and the rating question, goes to the stage page,

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Dev;
 
 /// <summary>
 /// The pilot's lobby rewards: before it presses start it collects today's daily reward and opens the wood

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Dev;
 
 // Between stages the pilot spends what it brought home: it buys a weapon when it has the keys, buys status
 // points while it can pay for them and upgrades the weapon it carries, one press at a time, each logged.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Dev;
 
 /// <summary>
 /// A simple pilot that plays the game by itself: it presses start in the lobby, takes the first buff and the

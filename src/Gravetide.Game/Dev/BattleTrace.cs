@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Dev;
 
 /// <summary>
 /// A hash of the battle's state, the way lockstep games check that two runs stay in step: the frame, the

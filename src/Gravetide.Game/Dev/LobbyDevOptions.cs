@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Dev;
 
 /// <summary>
 /// Developer switches for looking at the lobby without a finger: GRAVETIDE_LOBBY_PAGE (Shop, User, Stage,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Player;
 
 /// <summary>One pooled bullet: straight flight, hits, critical rolls, head shots, knock-back, rebound and pierce.</summary>
 public partial class Bullet : Component

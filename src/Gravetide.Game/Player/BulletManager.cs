@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Player;
 
 /// <summary>
 /// The stage's bullet queue. It has no behaviour of its own: pooling, firing and hand-back are all

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Player;
 
 /// <summary>
 /// The survivor's fixed pool of bullets and the volley layouts the firing abilities add. The 200 bullets are

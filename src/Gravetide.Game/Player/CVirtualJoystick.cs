@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Player;
 
 /// <summary>
 /// The on-screen joystick: touch anywhere on its area, drag to steer (keys in keyboard mode). The base

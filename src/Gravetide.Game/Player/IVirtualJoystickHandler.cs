@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Player;
 
 /// <summary>What the on-screen joystick drives: one direction in world axes (x, 0, z), unit length or zero.</summary>
 public interface IVirtualJoystickHandler

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Player;
 
 /// <summary>
 /// The survivor's root component and the entry point every other part of the battle uses: damage,

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Player;
 
 /// <summary>
 /// The survivor's state machine: movement, facing, target choice, attack cadence, death and revival.

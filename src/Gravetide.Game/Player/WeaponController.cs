@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Player;
 
 /// <summary>The survivor's weapon: its model, the range ring and the fire routine.</summary>
 public class WeaponController : Component

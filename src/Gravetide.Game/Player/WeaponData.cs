@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Player;
 
 /// <summary>The battle's copy of the selected weapon.</summary>
 public sealed class WeaponData

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Player;
 
 /// <summary>The weapon collection: one slot record per weapon asset, joined with the profile; lives for the whole run.</summary>
 public sealed class WeaponManager : CSingleton<WeaponManager>

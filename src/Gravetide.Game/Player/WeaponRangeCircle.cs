@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Player;
 
 /// <summary>The ring on the ground that shows the weapon's range: a circle of radius 2 in its own space.</summary>
 public class WeaponRangeCircle : Component

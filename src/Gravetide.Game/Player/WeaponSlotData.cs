@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Player;
 
 /// <summary>
 /// One weapon of the collection as the player has it: the asset joined with the upgrade level and ownership

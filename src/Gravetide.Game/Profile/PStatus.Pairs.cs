@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Profile;
 
 // The six status-point pairs as the profile stores them ("status" in the save file, members in this
 // order). The rules that read and raise them (levels, derived values, the Accuracy pairing) live with

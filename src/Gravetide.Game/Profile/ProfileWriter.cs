@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Profile;
 
 /// <summary>
 /// Writes the encoded profile to the save file on a thread of its own, one write at a time. The main

@@ -2,7 +2,7 @@ using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Profile;
 
 /// <summary>
 /// The save file's cipher: AES-128 in CBC mode with PKCS#7 padding, the key and the initialisation

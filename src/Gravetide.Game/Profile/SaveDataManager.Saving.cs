@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Profile;
 
 /// <summary>
 /// When and how the profile reaches the disk. A change marks the profile dirty; at the end of the frame

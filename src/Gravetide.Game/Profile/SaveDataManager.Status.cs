@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Profile;
 
 // The player's level, experience and status points as the profile keeps them.
 public sealed partial class SaveDataManager

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Profile;
 
 /// <summary>
 /// Values a loaded profile must hold for the game to be played: counts are never below zero, and the

@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Profile;
 
 /// <summary>
 /// Sole owner of the player's profile and of its save file, "SaveData.sav" in the data folder: Base64

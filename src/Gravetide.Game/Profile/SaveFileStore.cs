@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Profile;
 
 /// <summary>The moments of a save file write, in order; a test can stop the write at each to play a crash.</summary>
 public enum SaveWriteStep

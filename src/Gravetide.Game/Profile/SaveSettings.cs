@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Profile;
 
 /// <summary>
 /// The two strings the save file's key is built from: a private key (20 upper-case Latin letters and

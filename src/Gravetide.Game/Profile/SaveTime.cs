@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Profile;
 
 /// <summary>
 /// The profile's time texts: local date and time to the second in one fixed form,

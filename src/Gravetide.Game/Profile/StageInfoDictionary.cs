@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Profile;
 
 /// <summary>
 /// Progress of the unlocked stages of one mode, keyed by stage number, in the order they were unlocked.

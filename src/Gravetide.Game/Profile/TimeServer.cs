@@ -3,7 +3,7 @@ using System.Net.Sockets;
 using System.Text;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Profile;
 
 /// <summary>
 /// A network time poller: every 10 seconds it asks a daytime-protocol server (TCP, port 13) for the time,

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Services;
 
 /// <summary>
 /// Rewarded advertising: consent, one advertisement kept loaded, views that pay out only when watched to the

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Services;
 
 /// <summary>
 /// One named event parameter (integer, float or text). The value is kept in a typed field, so making a

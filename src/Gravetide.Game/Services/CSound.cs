@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Services;
 
 /// <summary>
 /// One sound player: owns one audio source on its object (added when the player is created, not playing

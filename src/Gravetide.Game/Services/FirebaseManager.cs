@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Services;
 
 /// <summary>Prepares the analytics service at boot; the game's Parts log their events through <see cref="Analytics"/>.</summary>
 public sealed class FirebaseManager : CSingleton<FirebaseManager>

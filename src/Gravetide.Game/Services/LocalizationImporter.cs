@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 using CsvHelper;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Services;
 
 /// <summary>
 /// The authoring import of the text tables: one CSV sheet with a "KEY_TEXT" column and one column per

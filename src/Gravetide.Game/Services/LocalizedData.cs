@@ -3,7 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Services;
 
 /// <summary>
 /// One language's text table: a data asset at <c>PATH_ETC_DATAS + "LocalizedData_" + language name</c>,

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Services;
 
 /// <summary>The façade the game calls for store services; every call goes to <see cref="GooglePluginManager"/>.</summary>
 public sealed class PlatformManager : CSingleton<PlatformManager>

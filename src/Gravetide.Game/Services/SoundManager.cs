@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Services;
 
 /// <summary>
 /// Music and effect sounds, addressed by resource path. One music player ("BGMSound") plays one track at

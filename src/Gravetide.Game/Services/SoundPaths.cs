@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Services;
 
 /// <summary>
 /// The concrete sound paths the game's rules play, beyond the plain <see cref="KDefine"/> constants: the

@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Services;
 
 /// <summary>The answer to a page request: the text, or the error that stopped it.</summary>
 public readonly record struct WebResult(bool Ok, string Text, string Error);

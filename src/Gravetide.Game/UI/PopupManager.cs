@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI;
 
 /// <summary>The app-wide popups (alert, confirmation, settings, energy) and tool tips, kept across scenes.</summary>
 public sealed class PopupManager : CSingleton<PopupManager>

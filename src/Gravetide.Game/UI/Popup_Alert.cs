@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI;
 
 /// <summary>The app-wide message box, optionally with a reward row; OK runs the stored callback once.</summary>
 public sealed class Popup_Alert : PopupBase

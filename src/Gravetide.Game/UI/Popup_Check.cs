@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI;
 
 /// <summary>The app-wide confirmation box: OK runs the stored callback, Cancel only closes.</summary>
 public sealed class Popup_Check : PopupBase

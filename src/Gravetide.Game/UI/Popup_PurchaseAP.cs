@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI;
 
 /// <summary>
 /// The energy popup: 20 energy for 100 gems, or 5 energy for a rewarded advertisement, at most five

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI;
 
 /// <summary>
 /// The settings popup: music, sound effects and vibration, each on or off. A change is applied at once

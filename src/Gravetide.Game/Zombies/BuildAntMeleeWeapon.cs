@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies;
 
 /// <summary>The builder ant's pickaxe: striking the ground throws up debris; a hit on the survivor leaves the swing going.</summary>
 public sealed class BuildAntMeleeWeapon : ZombieMeleeWeapon

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies;
 
 /// <summary>The chicken man's kick: its first attack stamps up a puff of smoke and keeps kicking through the survivor.</summary>
 public sealed class ChickenManMeleeWeapon : ZombieMeleeWeapon

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies;
 
 /// <summary>
 /// The state machine every zombie template carries: the ten state actions, the attack start (face the

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies;
 
 /// <summary>The conductor's baton: its second attack flashes an effect as it swings; a hit deals half the attack's power.</summary>
 public sealed class ConductorMeleeWeapon : ZombieMeleeWeapon

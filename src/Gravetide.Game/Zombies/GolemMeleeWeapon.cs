@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies;
 
 /// <summary>
 /// The golem's two fists: volume [0] is the left hand, [1] the right. Attack 1 slams both into the ground

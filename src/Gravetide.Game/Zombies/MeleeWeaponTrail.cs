@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies;
 
 /// <summary>
 /// The ribbon a swing leaves behind: a trail on the weapon that only draws while <see cref="Emit"/> is on.

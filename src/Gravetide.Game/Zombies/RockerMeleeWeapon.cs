@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies;
 
 /// <summary>The rocker's guitar: a wide, quick swing that deals a fifth of the attack's power.</summary>
 public sealed class RockerMeleeWeapon : ZombieMeleeWeapon

@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies;
 
 /// <summary>
 /// The running timers of one zombie's state machine, one clock per <see cref="TimerType"/>: the attack

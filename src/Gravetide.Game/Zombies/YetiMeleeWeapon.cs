@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies;
 
 /// <summary>The yeti's fist: roars as it lands on the survivor.</summary>
 public sealed class YetiMeleeWeapon : ZombieMeleeWeapon

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies;
 
 /// <summary>
 /// Every zombie type's data asset, loaded once (Common, Leader, Named, then Boss) and handed out by its

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies;
 
 /// <summary>
 /// Where the state machine meets the rest of the battle: the HUD's warning mark, the battle's kill count,

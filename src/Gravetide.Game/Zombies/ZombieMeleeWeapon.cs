@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies;
 
 /// <summary>
 /// A zombie's hand, claw, blade or hammer that serves one or more of the zombie's attacks (by attack

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies;
 
 /// <summary>One state of the <see cref="ZombieStateController"/>: what it does on entering, every frame, and on leaving.</summary>
 public abstract class ZombieState

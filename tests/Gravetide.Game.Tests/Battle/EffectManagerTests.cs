@@ -2,7 +2,7 @@ using System.Numerics;
 using Gravetide.Engine;
 using Gravetide.Game;
 using static Gravetide.Game.Tests.Battle.MapFixtures;
-using Property = Gravetide.Game.EffectManager.Property;
+using Property = Gravetide.Game.Battle.EffectManager.Property;
 
 namespace Gravetide.Game.Tests.Battle;
 

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Content;
 
 public class ContentCheckTests
 {

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Content;
 
 /// <summary>
 /// The smallest sound set of data assets: one Normal and one Hell stage against one common zombie and

@@ -5,7 +5,7 @@ using System.Text;
 using Gravetide.Engine;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Content;
 
 /// <summary>
 /// The game's particle effects as the content registers them: every registered template that holds a

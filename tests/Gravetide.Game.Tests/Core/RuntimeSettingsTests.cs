@@ -1,7 +1,7 @@
 using Gravetide.Engine;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Core;
 
 /// <summary>Each game world has its own settings and session state; nothing carries over to the next one.</summary>
 public class RuntimeSettingsTests

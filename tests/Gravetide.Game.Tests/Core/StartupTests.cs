@@ -1,7 +1,7 @@
 using Gravetide.Engine;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Core;
 
 public class StartupTests
 {

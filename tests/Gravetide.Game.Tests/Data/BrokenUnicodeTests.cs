@@ -2,7 +2,7 @@ using System.Text;
 using Gravetide.Engine;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Data;
 
 /// <summary>
 /// JSON whose names or strings are no Unicode text (bytes that are not UTF-8, an escape of half a surrogate

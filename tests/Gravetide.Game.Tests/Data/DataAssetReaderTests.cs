@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Gravetide.Engine;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Data;
 
 public class DataAssetReaderTests
 {

@@ -1,7 +1,7 @@
 using Gravetide.Engine;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Data;
 
 /// <summary>
 /// A bare runtime whose resources come from one folder (a fresh temporary one, or the shipped data),

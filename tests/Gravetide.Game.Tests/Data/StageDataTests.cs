@@ -1,6 +1,6 @@
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Data;
 
 public class StageDataTests
 {

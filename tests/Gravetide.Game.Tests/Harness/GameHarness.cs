@@ -4,7 +4,7 @@ using Gravetide.Game;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Harness;
 
 /// <summary>
 /// Boots the game headless the way the desktop does (fresh data folder, seeded randoms, fixed 1/60 s
@@ -100,7 +100,7 @@ public sealed class GameHarness : IDisposable
         Step();
     }
 
-    public JsonLinesAnalytics Analytics => (JsonLinesAnalytics)Game.Analytics.Service;
+    public JsonLinesAnalytics Analytics => (JsonLinesAnalytics)Gravetide.Game.Services.Analytics.Service;
 
     public void Dispose()
     {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Gravetide.Engine;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Harness;
 
 /// <summary>
 /// A runtime with no scene, for tests that need only a piece of a battle and would spend most of their time

@@ -1,7 +1,7 @@
 using Gravetide.Engine;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Lobby;
 
 /// <summary>What the lobby announces after a battle: a cleared stage unlocks the next one (which becomes the selected one) and pays its gems once.</summary>
 public class AnnouncementTests

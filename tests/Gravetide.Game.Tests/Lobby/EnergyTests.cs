@@ -1,7 +1,7 @@
 using Gravetide.Engine;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Lobby;
 
 /// <summary>Energy in the lobby: the credit for time away, the countdown, the price of a stage and the energy popup.</summary>
 public class EnergyTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Gravetide.Engine;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Lobby;
 
 /// <summary>The lobby as a player meets it: booted on a simulated clock, the profile prepared before the lobby opens.</summary>
 internal static class LobbyKit

@@ -1,7 +1,7 @@
 using Gravetide.Engine;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Lobby;
 
 /// <summary>The pilot in the lobby: back from a cleared stage 1 it answers the announcement and goes on to stage 2; short of energy it buys some.</summary>
 public class LobbyPilotTests

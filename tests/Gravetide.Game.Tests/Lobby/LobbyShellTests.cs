@@ -2,7 +2,7 @@ using System.Numerics;
 using Gravetide.Engine;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Lobby;
 
 /// <summary>The lobby's shell as a player handles it: pages that swipe and tab, the carousel, the back key, the settings and the flying rewards.</summary>
 public class LobbyShellTests

@@ -1,7 +1,7 @@
 using Gravetide.Engine;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Lobby;
 
 /// <summary>The rating request: from level 5 on every lobby entry until the player rates, once; rating pays 100 gems once.</summary>
 public class ReviewTests

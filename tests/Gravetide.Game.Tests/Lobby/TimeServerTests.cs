@@ -4,7 +4,7 @@ using System.Text;
 using Gravetide.Engine;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Lobby;
 
 /// <summary>The network time poller against a daytime server on the loopback.</summary>
 public class TimeServerTests

@@ -1,7 +1,7 @@
 using Gravetide.Engine;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Profile;
 
 /// <summary>The data folder: one game at a time, a clear refusal of a place that is no folder, and a log that survives a full disk.</summary>
 public class DataFolderTests

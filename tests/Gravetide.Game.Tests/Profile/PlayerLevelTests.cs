@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Profile;
 
 /// <summary>The player's experience, level and status points as the profile and its file keep them.</summary>
 public class PlayerLevelTests

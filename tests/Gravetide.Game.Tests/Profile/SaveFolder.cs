@@ -1,7 +1,7 @@
 using System.Text;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Profile;
 
 /// <summary>
 /// Helpers for save-file tests: boot the game over files prepared beforehand, read back what the game

@@ -1,7 +1,7 @@
 using System.Text;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Profile;
 
 /// <summary>The profile's operations, as the lobby and the battle use them, and what reaches the file.</summary>
 public class SaveProfileOperationsTests

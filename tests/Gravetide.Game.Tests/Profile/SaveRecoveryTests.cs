@@ -1,7 +1,7 @@
 using System.Text;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Profile;
 
 /// <summary>Damaged, foreign and cut-off save files: the game goes on, the player is told, and no file is lost.</summary>
 public class SaveRecoveryTests

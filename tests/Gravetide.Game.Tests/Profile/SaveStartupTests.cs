@@ -3,7 +3,7 @@ using System.Text;
 using Gravetide.Engine;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Profile;
 
 /// <summary>What the first and later starts leave in the save file and in the profile.</summary>
 public class SaveStartupTests

@@ -1,7 +1,7 @@
 using Gravetide.Engine;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Profile;
 
 /// <summary>How the profile reaches the disk during play: once a frame, off the main thread, and never silently lost.</summary>
 public class SaveWritingTests

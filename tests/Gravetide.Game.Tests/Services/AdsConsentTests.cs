@@ -1,8 +1,8 @@
 using Gravetide.Engine;
 using Gravetide.Game;
-using static Gravetide.Game.Tests.AdsTestKit;
+using static Gravetide.Game.Tests.Services.AdsTestKit;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Services;
 
 /// <summary>The advertising consent question: asked before the first advertisement, remembered across runs.</summary>
 public class AdsConsentTests

@@ -1,7 +1,7 @@
 using Gravetide.Engine;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Services;
 
 /// <summary>Boots the game with short advertisements and gives the advertising pieces by name.</summary>
 internal static class AdsTestKit

@@ -1,8 +1,8 @@
 using Gravetide.Engine;
 using Gravetide.Game;
-using static Gravetide.Game.Tests.AdsTestKit;
+using static Gravetide.Game.Tests.Services.AdsTestKit;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Services;
 
 /// <summary>Advertising events raised on another thread, in either order, as a phone SDK may raise them.</summary>
 public class AdsThreadingTests

@@ -1,8 +1,8 @@
 using Gravetide.Engine;
 using Gravetide.Game;
-using static Gravetide.Game.Tests.AdsTestKit;
+using static Gravetide.Game.Tests.Services.AdsTestKit;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Services;
 
 /// <summary>The desktop house advertisement as the player meets it: watched to the end, skipped, failing.</summary>
 public class AdsViewTests

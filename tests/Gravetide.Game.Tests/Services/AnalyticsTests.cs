@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Services;
 
 public class AnalyticsTests
 {

@@ -4,7 +4,7 @@ using System.Text;
 using Gravetide.Engine;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Services;
 
 public class VersionCheckTests
 {

@@ -1,7 +1,7 @@
 using Gravetide.Engine;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Sound;
 
 /// <summary>The game's sounds as a player hears them: there, of a sensible length and level, each its own, and a lobby track that loops.</summary>
 public class SoundContentTests

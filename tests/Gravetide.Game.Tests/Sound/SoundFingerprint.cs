@@ -1,4 +1,4 @@
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Sound;
 
 /// <summary>
 /// A sound as the ear roughly takes it in: its loudness in sixth-octave bands (from 50 Hz up) over 32

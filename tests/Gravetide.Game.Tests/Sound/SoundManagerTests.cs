@@ -1,7 +1,7 @@
 using Gravetide.Engine;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Sound;
 
 /// <summary>Music and effect sounds through the sound manager, heard through recording speakers.</summary>
 public class SoundManagerTests

@@ -1,8 +1,8 @@
 using Gravetide.Engine;
 using Gravetide.Game;
-using static Gravetide.Game.Tests.AdsTestKit;
+using static Gravetide.Game.Tests.Services.AdsTestKit;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.UI;
 
 /// <summary>The seven-day calendar: which day is due, collecting, doubling, and the new cycle after seven.</summary>
 public class DailyRewardsTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Gravetide.Engine;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.UI;
 
 /// <summary>The lobby's shop page and daily-reward popup: the lobby's own, or laid out on its canvas as the lobby lays them out.</summary>
 internal static class LobbyRewardsFixture

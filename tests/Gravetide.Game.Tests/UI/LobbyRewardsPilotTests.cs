@@ -1,7 +1,7 @@
 using Gravetide.Engine;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.UI;
 
 /// <summary>The pilot takes the lobby's free rewards before it starts a stage.</summary>
 public class LobbyRewardsPilotTests

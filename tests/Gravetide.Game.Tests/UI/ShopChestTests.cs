@@ -1,8 +1,8 @@
 using Gravetide.Engine;
 using Gravetide.Game;
-using static Gravetide.Game.Tests.AdsTestKit;
+using static Gravetide.Game.Tests.Services.AdsTestKit;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.UI;
 
 /// <summary>The shop's chests as the player meets them: the wood chest's six-hour cooldown, the contents, the steel retry, the advertisement.</summary>
 public class ShopChestTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Gravetide.Engine;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Utilities;
 
 public class ActorComponentTests
 {

@@ -2,8 +2,8 @@ using System.Numerics;
 using Gravetide.Engine;
 using Gravetide.Game;
 using static Gravetide.Game.Tests.Zombies.ZombieFSMWorld;
-using EState = Gravetide.Game.ZombieFSM.EState;
-using B = Gravetide.Game.ZombieBehaviorAttribute;
+using EState = Gravetide.Game.Zombies.ZombieFSM.EState;
+using B = Gravetide.Game.Core.ZombieBehaviorAttribute;
 
 namespace Gravetide.Game.Tests.Zombies;
 

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Art;
 
 /// <summary>
 /// The ability icons ("icon_" + ability name, and "icon_UnknownAbility" for a card not yet turned): a

@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Art;
 
 /// <summary>The game's icon, as the window shows it: the lobby's Normal-mode skull on its plate.</summary>
 public static class AppIcon

@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Art;
 
 /// <summary>
 /// Local drawing units for a symbol: (0, 0) is the symbol's centre and one unit is <see cref="K"/> pixels,

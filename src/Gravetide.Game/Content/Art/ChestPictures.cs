@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Art;
 
 /// <summary>The shop's chests ("icon_" + chest name + "Chest"): a wooden chest with iron bands and a steel chest with gold trim.</summary>
 public static class ChestPictures

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Art;
 
 /// <summary>
 /// Lays pictures out on one sheet for looking them over: each in a cell on a mid-grey checker (so both

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Art;
 
 /// <summary>
 /// The pictures that follow the data assets, made on first request: a weapon icon for every weapon asset

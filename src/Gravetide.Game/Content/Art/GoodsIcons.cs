@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Art;
 
 /// <summary>
 /// The currencies: coin, energy, gem and the three keys, as single symbols ("icon_" + goods name) and as

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Art;
 
 /// <summary>
 /// Registers every icon and picture the game loads by resource path, each painted from its recipe the

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Art;
 
 /// <summary>The shared look of the game's icons: sizes, the outline colour and the palette.</summary>
 public static class IconStyle

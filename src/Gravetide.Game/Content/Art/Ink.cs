@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Art;
 
 /// <summary>The colour a fill gives at a pixel.</summary>
 public delegate Color Ink(float x, float y);

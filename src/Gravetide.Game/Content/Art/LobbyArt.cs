@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Art;
 
 /// <summary>
 /// The pictures of the lobby's weapon tab and user page: the slot panels of each state, the weapon plates,

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Art;
 
 /// <summary>The lobby's small icons: the five tabs, settings, daily rewards, the energy plus, the hint badge and the rating star.</summary>
 public static class LobbyIcons

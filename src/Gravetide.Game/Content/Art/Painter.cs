@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Art;
 
 /// <summary>
 /// A small vector painter for the game's pictures: shapes with anti-aliased edges filled with flat colours

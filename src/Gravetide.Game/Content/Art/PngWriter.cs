@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Art;
 
 /// <summary>
 /// Writes RGBA pixels (row 0 at the top) as a PNG file: signature, header, one zlib-compressed data chunk

@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Art;
 
 /// <summary>Signed distance in pixels from a point to a shape's edge: negative inside, positive outside.</summary>
 public delegate float Sdf(float x, float y);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Art;
 
 /// <summary>The painter's basic shapes, in pixels with y pointing down.</summary>
 public static class Shapes

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Art;
 
 /// <summary>
 /// The pictures of the shop's chest show and of the daily calendar: a chest with its lid thrown open

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Art;
 
 /// <summary>Pictures painted from recipes: panels, buttons, bars, gradients and simple icons.</summary>
 public static class SpriteArt

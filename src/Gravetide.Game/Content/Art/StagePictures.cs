@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Art;
 
 /// <summary>
 /// The lobby's stage pictures, all under the stage texture folder: the background "bg_" + internal name,

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Art;
 
 /// <summary>
 /// A bold stroke font for text painted into pictures (titles, "x2"): capital letters, digits and a little

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Art;
 
 /// <summary>
 /// Weapon icons ("icon_" + weapon name under the weapon icon folder): a side view of the weapon's class,

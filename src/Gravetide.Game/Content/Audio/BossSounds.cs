@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Audio;
 
 /// <summary>The named and boss zombies' special attacks, one sound for each moment their attacks name.</summary>
 public static class BossSounds

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Audio;
 
 /// <summary>
 /// The lobby's music: a slow night-time piece in D minor for a graveyard at midnight. A deep plucked bass,

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Audio;
 
 /// <summary>Band-limited oscillators on a phase in [0, 1) (saw and square with polyBLEP edges).</summary>
 public static class Osc

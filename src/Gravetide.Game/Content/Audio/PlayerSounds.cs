@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Audio;
 
 /// <summary>The survivor's own sounds: footsteps, healing, a buff, the alert beep and coming back to life.</summary>
 public static class PlayerSounds

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Audio;
 
 /// <summary>
 /// A small mono room: eight damped feedback combs in parallel, then four all-pass diffusers (the classic

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Audio;
 
 /// <summary>
 /// Every sound of the game, made by our synthesiser and registered by its resource path. Each clip is

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Audio;
 
 /// <summary>
 /// A state-variable filter (trapezoidal, stable under fast cutoff sweeps) giving low, band (unity gain at

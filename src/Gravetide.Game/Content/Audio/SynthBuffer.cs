@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Audio;
 
 /// <summary>
 /// A mono sample buffer that recipes draw sounds into, layer by layer: tones with pitch glides, filtered

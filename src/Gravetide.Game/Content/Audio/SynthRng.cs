@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Audio;
 
 /// <summary>The synthesiser's noise source: a small xorshift generator, so every recipe renders the same samples every time.</summary>
 public struct SynthRng

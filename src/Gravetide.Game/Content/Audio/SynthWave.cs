@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Audio;
 
 /// <summary>Oscillator shapes.</summary>
 public enum SynthWave

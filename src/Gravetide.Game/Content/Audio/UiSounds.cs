@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Audio;
 
 /// <summary>Buttons, popups, coins, item pick-ups, level-ups and chests: short, bright and clearly told apart.</summary>
 public static class UiSounds

@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Audio;
 
 /// <summary>
 /// The firing sound of each weapon type. Every gun has a crack (the muzzle blast's high end), a body (the

@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Audio;
 
 /// <summary>What every zombie sounds like: its swing, its spit, the hits it takes, its growl and its death.</summary>
 public static class ZombieSounds

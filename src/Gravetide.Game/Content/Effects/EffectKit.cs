@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Effects;
 
 /// <summary>
 /// The builders every particle effect of the game is made with: registering an effect template, the systems

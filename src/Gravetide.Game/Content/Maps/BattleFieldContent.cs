@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Maps;
 
 /// <summary>The battlefield's templates found by resource path: the pooled ground shadow.</summary>
 public static class BattleFieldContent

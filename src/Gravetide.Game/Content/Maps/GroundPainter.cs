@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Maps;
 
 /// <summary>
 /// Paints a map's ground picture from a recipe that gives the colour at a point of the map (in the map's own

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Maps;
 
 /// <summary>The weather of a map in Normal mode (a long one-shot effect played when the map opens).</summary>
 internal enum MapWeather { None, Ash, Snow, Fireflies, Confetti }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Maps;
 
 /// <summary>Small helpers for laying out a map out of low-poly primitives.</summary>
 internal static class MapKit

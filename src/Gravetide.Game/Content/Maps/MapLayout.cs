@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Maps;
 
 /// <summary>
 /// The measures every map of every stage shares, in map-local units (x across, z forward; the map's own

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Gravetide.Engine;
-using static Gravetide.Game.MapKit;
+using static Gravetide.Game.Content.Maps.MapKit;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Maps;
 
 /// <summary>The obstacles a map is furnished with.</summary>
 internal enum PropKind

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Maps;
 
 /// <summary>
 /// The look of one stage's maps: the ground's picture (Normal and Hell), the walls, the palette of the

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Gravetide.Engine;
-using static Gravetide.Game.GroundPainter;
-using static Gravetide.Game.MapKit;
+using static Gravetide.Game.Content.Maps.GroundPainter;
+using static Gravetide.Game.Content.Maps.MapKit;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Maps;
 
 /// <summary>
 /// The five battlefields: Ashgrove's ashen suburb streets, Frostline's snowed-in depot yard, Hollowreed's

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Scenes;
 
 /// <summary>
 /// The battle canvas of a stage scene, bottom to top: the zombies' HP-bar roots, the red damage flash, the

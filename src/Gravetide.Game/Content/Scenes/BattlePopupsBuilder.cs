@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Scenes;
 
 /// <summary>
 /// The seven battle popups of a stage scene, hidden, under the battle canvas. Each dialog is a dimmed

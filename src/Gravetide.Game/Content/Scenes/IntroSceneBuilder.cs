@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Scenes;
 
 /// <summary>"01.Intro": the title over a night graveyard, and the loading panel shown after the first fade.</summary>
 public static class IntroSceneBuilder

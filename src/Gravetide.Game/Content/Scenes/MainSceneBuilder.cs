@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Scenes;
 
 /// <summary>
 /// "02.Main": the lobby. A top bar (level, experience, energy and its countdown, coins, gems), five

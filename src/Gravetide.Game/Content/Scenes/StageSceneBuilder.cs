@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Scenes;
 
 /// <summary>
 /// A stage scene "03.Stage_NN": the level with the stage's three maps (a Hell stage plays the first two),

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Scenes;
 
 /// <summary>
 /// The survivor of a stage scene: its object with the five companions (control, state machine, numbers,

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Survivor;
 
 /// <summary>
 /// The survivor's animator controllers, one per character and per number of hands its weapon needs,

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Survivor;
 
 /// <summary>Registers the survivor's content: its effects and its animator controllers.</summary>
 public static class SurvivorContent

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Survivor;
 
 /// <summary>
 /// The survivor's effects as particle templates, registered under "02.Player/Effects/": the dust of a

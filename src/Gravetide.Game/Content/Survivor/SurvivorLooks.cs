@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Survivor;
 
 /// <summary>How one of the playable characters is dressed.</summary>
 public sealed record SurvivorLook(string Name, Color Shirt, Color Pants, Color Cap, Color Skin, Color Hair)

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Survivor;
 
 /// <summary>
 /// The survivor's pictures, painted once on first use: the joystick (base ring, knob, direction arrow),

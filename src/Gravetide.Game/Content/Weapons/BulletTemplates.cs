@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Weapons;
 
 /// <summary>
 /// The survivor's bullets, one template per weapon type under "98.Bullet/Prefabs/" + "Bullet_" + the type's

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Weapons;
 
 /// <summary>Registers the survivor's guns: their effects, the bullets per weapon type and a model per weapon asset.</summary>
 public static class WeaponContent

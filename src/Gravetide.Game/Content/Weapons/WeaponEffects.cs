@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Weapons;
 
 /// <summary>
 /// The effects of the survivor's guns, as particle templates: the muzzle flash (played attached to the

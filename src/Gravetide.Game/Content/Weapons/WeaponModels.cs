@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Weapons;
 
 /// <summary>
 /// The weapon models the survivor holds, one per weapon asset, registered under "97.Weapon/Prefabs/" + the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Zombies;
 
 /// <summary>
 /// The field-item templates the zombies drop into, one per kind at "91.FieldItem/Prefabs/" + the kind's name:

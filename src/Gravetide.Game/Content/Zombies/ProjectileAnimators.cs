@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Zombies;
 
 /// <summary>The animator controllers of the projectiles that play clips of their own.</summary>
 public static class ProjectileAnimators

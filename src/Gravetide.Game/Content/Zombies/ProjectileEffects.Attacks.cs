@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Zombies;
 
 /// <summary>
 /// The effects of the attacks made of several bodies and of particle effects: the flash at a gun's muzzle,

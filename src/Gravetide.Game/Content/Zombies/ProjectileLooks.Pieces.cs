@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Zombies;
 
 /// <summary>The looks of the parts of the attacks made of several bodies, and the pictures they show.</summary>
 public static partial class ProjectileLooks

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Zombies;
 
 /// <summary>
 /// The animator controller of a zombie type, built from its attacks. Layer 0: "Idle", the walk ("Walk",

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Zombies;
 
 /// <summary>Registers the zombies' content: their effects, their templates (with their animators), their projectiles and the field items they drop.</summary>
 public static class ZombieContent

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Zombies;
 
 /// <summary>
 /// The zombie templates: one (or a few variants) per zombie type of the data, registered under

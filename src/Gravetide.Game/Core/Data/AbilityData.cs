@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core.Data;
 
 /// <summary>The random abilities a battle can offer, with how often each may be taken (one asset).</summary>
 public partial class AbilityData : DataAsset

@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core.Data;
 
 /// <summary>A playable character's base numbers (one asset per character).</summary>
 public sealed class CharacterData : DataAsset

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core.Data;
 
 /// <summary>
 /// Base of the game's data assets (stages, zombie types, weapons, …). The asset's name is its file name

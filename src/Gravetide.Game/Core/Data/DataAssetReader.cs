@@ -6,7 +6,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core.Data;
 
 /// <summary>
 /// Reads a data asset (a JSON object) into a record of the game. The file's members are the record's

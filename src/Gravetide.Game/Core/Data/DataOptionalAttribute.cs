@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core.Data;
 
 /// <summary>
 /// Marks a data-asset field that a designer may leave out of the file: a missing optional field keeps its

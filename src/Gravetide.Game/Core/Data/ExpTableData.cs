@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core.Data;
 
 /// <summary>The experience table: the cumulative experience at which the player reaches each level (one asset).</summary>
 public sealed class ExpTableData : DataAsset

@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core.Data;
 
 /// <summary>
 /// A data record that checks or mends itself once its fields have been read from a data asset

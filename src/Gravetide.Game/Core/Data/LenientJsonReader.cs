@@ -4,7 +4,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Unicode;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core.Data;
 
 /// <summary>What a lenient reader wanted where it found a JSON value of another kind.</summary>
 public enum JsonExpected

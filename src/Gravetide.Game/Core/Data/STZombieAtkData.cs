@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core.Data;
 
 /// <summary>One attack of a zombie type.</summary>
 public struct STZombieAtkData

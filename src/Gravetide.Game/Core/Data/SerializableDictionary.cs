@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core.Data;
 
 /// <summary>
 /// A map kept as a list of keys and a parallel list of values, in the order the entries were added or

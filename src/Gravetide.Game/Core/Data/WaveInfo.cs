@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core.Data;
 
 /// <summary>One wave of a stage: its number and how many zombies of each type it generates.</summary>
 public sealed class WaveInfo

@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core.Data;
 
 /// <summary>A weapon of the collection (one asset per weapon under "97.Weapon/Datas/"; the asset name names its model and icon).</summary>
 public sealed class WeaponOriginData : DataAsset

@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core.Data;
 
 /// <summary>A zombie type: its numbers, attacks and drops (one asset per type under "03.Zombie/Datas/" + grade).</summary>
 public sealed class ZombieOriginData : DataAsset

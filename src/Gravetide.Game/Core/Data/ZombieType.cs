@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Core.Data;
 
 /// <summary>Identifies a zombie kind by its grade and tier; equal when both are equal (used as a map key).</summary>
 public struct ZombieType : IEquatable<ZombieType>

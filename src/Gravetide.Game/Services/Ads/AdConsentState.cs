@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Services.Ads;
 
 /// <summary>
 /// What the player agreed to for advertising, as the provider reports it. The numbers are the provider's

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Services.Ads;
 
 /// <summary>
 /// The desktop advertising provider's memory of the player's consent answer: a small JSON file of its own

@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Services.Ads;
 
 /// <summary>An advertisement request: network extras (such as "npa" = "1") and the test devices.</summary>
 public sealed class AdRequest

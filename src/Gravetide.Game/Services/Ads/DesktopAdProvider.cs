@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Services.Ads;
 
 /// <summary>
 /// The game's own advertising provider on the desktop. It behaves like a phone advertising SDK: a consent

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Services.Ads;
 
 /// <summary>
 /// The desktop provider's full-screen overlay, on a canvas above everything that survives scene changes:

@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Services.Ads;
 
 /// <summary>
 /// One rewarded advertisement of the desktop provider: loaded once after a short simulated load, shown

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Services.Ads;
 
 /// <summary>
 /// The pictures of the house advertisement, painted with the game's own art helpers on first draw: the

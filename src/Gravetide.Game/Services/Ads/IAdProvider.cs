@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Services.Ads;
 
 /// <summary>
 /// An advertising provider: the consent flow, start-up with the app id, and rewarded advertisements.

@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Services.Ads;
 
 /// <summary>One rewarded advertisement: load it once, show it once. Every event arrives on the provider's thread.</summary>
 public interface IRewardedAd

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Services.Review;
 
 /// <summary>The desktop's rating dialog: "Enjoying the game? Rate it" with RATE and LATER. It waits for any message box to be answered before it shows.</summary>
 public sealed class DesktopReviewDialog : PopupBase

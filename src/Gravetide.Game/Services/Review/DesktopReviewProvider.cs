@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Services.Review;
 
 /// <summary>
 /// The review on the desktop: the request always gets a ticket; the launch opens the in-game rating

@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Services.Review;
 
 /// <summary>How a step of the review flow ended.</summary>
 public enum ReviewErrorCode

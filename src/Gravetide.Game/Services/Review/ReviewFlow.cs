@@ -1,7 +1,7 @@
 using System.Collections;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Services.Review;
 
 /// <summary>The review flow's two step routines: request a ticket, then launch the review with it.</summary>
 public static class ReviewFlow

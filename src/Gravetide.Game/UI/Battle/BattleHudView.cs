@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Battle;
 
 /// <summary>
 /// The battle canvas's references, placed by the scene builder: the HUD manager is created at run time and

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Battle;
 
 /// <summary>The red damage flash over the whole battle screen; it finds its picture on the battle canvas.</summary>
 public sealed class BattleUIManager : CSingleton<BattleUIManager>

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Battle;
 
 /// <summary>
 /// A speech bubble over a newly arrived named or boss zombie. It follows the zombie's head; once the head

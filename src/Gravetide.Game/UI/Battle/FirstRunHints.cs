@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Battle;
 
 /// <summary>The first-battle hints, as bits of the profile's <see cref="SaveDataManager.ShownBattleHints"/>.</summary>
 [Flags]

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Battle;
 
 /// <summary>
 /// What the survivor's and the zombies' HP bars share: a fill for the HP left, an optional dark overlay for

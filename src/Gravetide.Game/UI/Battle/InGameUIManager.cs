@@ -1,7 +1,7 @@
 using System.Globalization;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Battle;
 
 /// <summary>
 /// The battle HUD's manager and the one door through which battle code opens the battle popups: coins,

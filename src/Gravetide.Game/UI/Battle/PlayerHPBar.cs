@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Battle;
 
 /// <summary>The HP bar that follows the survivor, with its HP value above the bar.</summary>
 public class PlayerHPBar : HpBarBase

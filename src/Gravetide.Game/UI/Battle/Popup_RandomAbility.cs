@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Battle;
 
 /// <summary>
 /// The card choice of random abilities: the cards come face down, turn one after another and show an

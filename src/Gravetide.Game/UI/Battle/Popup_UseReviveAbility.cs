@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Battle;
 
 /// <summary>
 /// The Revive ability at work: its icon appears over the fallen survivor, turns, swells and fades, and

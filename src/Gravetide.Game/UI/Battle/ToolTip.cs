@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Battle;
 
 /// <summary>A short-lived text box: placed under a rectangle or following a world object, gone after 2 seconds.</summary>
 public partial class ToolTip : Component

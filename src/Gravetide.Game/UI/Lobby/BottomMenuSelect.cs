@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Lobby;
 
 /// <summary>One tab of the bottom bar: a toggle of the tab group that moves the strip to its page.</summary>
 public sealed class BottomMenuSelect : Component

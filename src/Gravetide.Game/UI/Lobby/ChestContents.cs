@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Lobby;
 
 /// <summary>One reward of a chest: what it is and how much.</summary>
 public readonly record struct ChestReward(RewardType type, int amount);

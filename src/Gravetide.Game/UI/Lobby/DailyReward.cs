@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Lobby;
 
 /// <summary>One day of the seven-day calendar: its reward's icon and amount, gray until due, checked once collected.</summary>
 public sealed class DailyReward : Component

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Lobby;
 
 /// <summary>Shrinks a label until its text fits its box (one line when it does not wrap), so every language fits.</summary>
 public static class LabelFit

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Lobby;
 
 /// <summary>Small layout helpers of the lobby's pages.</summary>
 public static class LobbyLayout

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Lobby;
 
 /// <summary>The popups open over the lobby, for the back key: the top one closes first.</summary>
 public static class LobbyPopups

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Lobby;
 
 /// <summary>The lobby's bottom tab bar: one toggle per page; selecting a tab moves the page strip to it.</summary>
 public sealed class MainMenuBottom : Component

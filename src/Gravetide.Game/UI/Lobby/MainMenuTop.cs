@@ -1,7 +1,7 @@
 using System.Collections;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Lobby;
 
 /// <summary>
 /// The lobby's top bar: level, experience, energy with its recovery countdown, coins and gems. It owns the

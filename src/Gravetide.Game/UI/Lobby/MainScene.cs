@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Lobby;
 
 /// <summary>
 /// The lobby's controller: the top bar, five pages switched by tabs and swipes, the stage page and its

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Lobby;
 
 /// <summary>
 /// The lobby's stage page: best wave, stage pictures, mode switch, start, settings and the daily-reward

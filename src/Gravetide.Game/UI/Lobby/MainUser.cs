@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Lobby;
 
 /// <summary>
 /// The lobby's user page: the character's attack, the weapon's attack and HP, the five status buttons with

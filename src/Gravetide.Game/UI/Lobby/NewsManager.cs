@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Lobby;
 
 /// <summary>The lobby's tutorial hints pointing at the weapon-upgrade and status-upgrade buttons, until the player has used each once.</summary>
 public sealed class NewsManager : CSingleton<NewsManager>

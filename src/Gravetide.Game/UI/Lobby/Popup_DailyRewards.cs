@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Lobby;
 
 /// <summary>
 /// The seven-day reward calendar opened from the stage page. On each calendar day the lobby is opened, the

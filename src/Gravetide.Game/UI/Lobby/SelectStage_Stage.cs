@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Lobby;
 
 /// <summary>One page of the stage carousel: the stage's title picture and its picture, lit when unlocked.</summary>
 public sealed class SelectStage_Stage : Component

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Lobby;
 
 /// <summary>The lobby's settings page: the three switches as they stand (tapping a row opens the settings popup).</summary>
 public sealed class SettingPage : Component

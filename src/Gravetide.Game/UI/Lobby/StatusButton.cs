@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Lobby;
 
 /// <summary>One status of the user page: its type, its level label and where its tooltip opens.</summary>
 public sealed class StatusButton : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Lobby;
 
 /// <summary>One reward of the chest show: its icon and amount; it grows as it flies out to its place in the row.</summary>
 public sealed class Treasure : Component

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI.Lobby;
 
 /// <summary>
 /// One weapon of the weapon tab. Its state is decided when the tab is created: Locked (the player's level is

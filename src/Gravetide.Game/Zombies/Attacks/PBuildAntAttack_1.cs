@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies.Attacks;
 
 /// <summary>
 /// The builder ant's ring of sparks: they leave its feet flat along the ground in directions 72° apart and

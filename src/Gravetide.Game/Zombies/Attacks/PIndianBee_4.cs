@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies.Attacks;
 
 /// <summary>
 /// The bee chief's two fans of feathers, thrown at the height of the survivor's body: the first fan leaves

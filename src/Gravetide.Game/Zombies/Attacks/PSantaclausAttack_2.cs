@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies.Attacks;
 
 /// <summary>
 /// Santa's three presents, lobbed high (60° to 70°) at random spots within 1.5 of the survivor, each spot

@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies.Attacks;
 
 /// <summary>
 /// The masked clown's spray of cards: every card that reaches the survivor vanishes and hurts a tenth of the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies.Attacks;
 
 /// <summary>
 /// The yeti's snow breath, held at its hands while the clip blows it: a survivor who stays in the breath

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies.Attacks;
 
 /// <summary>
 /// Developer tool (<c>--spawn TYPE[:ATTACK]</c> with <c>--stage N</c>): once the battle is up, its own waves are

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies.Attacks;
 
 /// <summary>
 /// One snowball falling from the sky: it waits ten units above its spot, a wide shadow marks the spot on the

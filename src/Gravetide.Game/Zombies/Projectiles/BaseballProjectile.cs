@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies.Projectiles;
 
 /// <summary>A lobbed baseball: straight at 2.4, tumbling a turn every half second about the world's x axis; the base rule ends it.</summary>
 public class BaseballProjectile : ZombieProjectile

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies.Projectiles;
 
 /// <summary>
 /// A thrown weapon that flies out along the shooter's facing, spinning, turns back past a distance tied to

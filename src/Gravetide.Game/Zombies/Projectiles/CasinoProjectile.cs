@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies.Projectiles;
 
 /// <summary>A poker chip flicked straight at 4, spinning a turn every half second about its own vertical axis; the base rule ends it.</summary>
 public class CasinoProjectile : ZombieProjectile

@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies.Projectiles;
 
 /// <summary>
 /// The tick of a held attack while the survivor stays in it: each physics step of contact either deals a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies.Projectiles;
 
 /// <summary>
 /// A glob of sting spat low (at height 0.8) and slowly straight ahead, with a shadow under it. Its picture

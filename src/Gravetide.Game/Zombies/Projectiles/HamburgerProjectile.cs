@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies.Projectiles;
 
 /// <summary>A burger thrown high at the survivor (an arc of 60° to 70°), tumbling about its own x axis; the base rule ends it.</summary>
 public class HamburgerProjectile : ZombieProjectile

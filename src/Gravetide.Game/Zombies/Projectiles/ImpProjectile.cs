@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies.Projectiles;
 
 /// <summary>A fireball spat straight at 5 with a small shadow running under it; at its first contact the shadow goes back and the base rule ends it.</summary>
 public class ImpProjectile : ZombieProjectile

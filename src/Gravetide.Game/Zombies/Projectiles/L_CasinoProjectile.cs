@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies.Projectiles;
 
 /// <summary>
 /// The croupier's card, thrown flat: the shooter first turns to the survivor and the card leaves its muzzle

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies.Projectiles;
 
 /// <summary>A plate skimmed at the survivor on a flat arc (30° to 50°), tumbling about its own x axis; it hurts the survivor it reaches and breaks on whatever it touches.</summary>
 public class MaidProjectile : ZombieProjectile

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies.Projectiles;
 
 /// <summary>
 /// The bee chief's tomahawk: out at 10, spinning four turns a second, back from 1.2 × the attack's range

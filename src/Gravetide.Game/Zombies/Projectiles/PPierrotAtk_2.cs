@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies.Projectiles;
 
 /// <summary>The clown's juggling pin: out at 7.5, tumbling three turns a second, back from 1.1 × the range; it ends on anything but the survivor.</summary>
 public class PPierrotAtk_2 : BoomerangProjectile

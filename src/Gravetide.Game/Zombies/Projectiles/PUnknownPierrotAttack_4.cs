@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies.Projectiles;
 
 /// <summary>
 /// A bomb lobbed high (60° to 70°) at a random spot within 1.5 of the survivor, marked by a shadow, turning

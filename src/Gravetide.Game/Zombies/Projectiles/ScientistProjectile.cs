@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies.Projectiles;
 
 /// <summary>
 /// A flask thrown high at the survivor (an arc of 60° to 70°), tumbling about its own x axis. It hurts the

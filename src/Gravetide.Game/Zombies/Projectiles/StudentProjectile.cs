@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies.Projectiles;
 
 /// <summary>A thrown book: straight at 5 along the shooter's facing; the base rule ends it at its first contact.</summary>
 public class StudentProjectile : ZombieProjectile

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies.Projectiles;
 
 /// <summary>
 /// Base of every zombie projectile and special attack: the object a ranged attack fires. A shot takes it

@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.Zombies.Projectiles;
 
 /// <summary>The projectile kinds by the names the zombie data gives them (an attack's <c>kind</c>).</summary>
 public static class ZombieProjectileKinds

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using Gravetide.Game;
 
-namespace Gravetide.Game.Tests;
+namespace Gravetide.Game.Tests.Content.Art;
 
 /// <summary>Reads back the PNG files the game writes (unfiltered RGBA rows), checking every chunk's CRC.</summary>
 internal static class PngReader

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Scenes.Lobby;
 
 /// <summary>
 /// Builds the daily-rewards popup under the lobby canvas (hidden until shown): a dimmed screen, a card under

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Scenes.Lobby;
 
 /// <summary>The lobby's app-wide popups on the popup canvas: settings, energy, and the desktop's rating dialog.</summary>
 public static class LobbyPopupTemplates

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Scenes.Lobby;
 
 /// <summary>The lobby's templates: one page of the stage carousel.</summary>
 public static class LobbyTemplates

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Scenes.Lobby;
 
 /// <summary>
 /// Lays out the shop page (page <see cref="MainMenuType.Shop"/>) inside its page rectangle: two chest cards,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Scenes.Lobby;
 
 /// <summary>
 /// Lays out the user page (page <see cref="MainMenuType.User"/>) inside its page rectangle: the turnable

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gravetide.Engine;
 
-namespace Gravetide.Game;
+namespace Gravetide.Game.Content.Scenes.Lobby;
 
 /// <summary>
 /// Lays out the weapon tab (page <see cref="MainMenuType.Weapon"/>) inside its page rectangle: the three key
