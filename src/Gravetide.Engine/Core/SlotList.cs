@@ -17,7 +17,6 @@ internal sealed class SlotList<T> where T : class, ISlotted
 {
     private T?[] items;
     private int count, holes;
-    private bool inPass;
 
     public SlotList(int capacity = 64) { items = new T?[capacity]; }
 
@@ -49,12 +48,10 @@ internal sealed class SlotList<T> where T : class, ISlotted
     public void BeginPass()
     {
         if (holes > 0) Compact();
-        inPass = true;
     }
 
     public void EndPass()
     {
-        inPass = false;
         if (holes > 0) Compact();
     }
 

@@ -200,8 +200,8 @@ public sealed class FieldItemTests
         var again = f.Items.DropItem<Key>(new Vector3(0f, 0f, -3f), false)!;
         Assert.Same(gold, again);
         again.Drop(DropKeyGrade.Bronze);
-        Assert.True(again.bronzeKey.activeSelf);
-        Assert.False(again.goldKey.activeSelf || again.silverKey!.activeSelf);
+        Assert.True(again.bronzeKey!.activeSelf);
+        Assert.False(again.goldKey!.activeSelf || again.silverKey!.activeSelf);
     }
 }
 

@@ -114,7 +114,7 @@ public class VersionCheckTests
                     {
                         var stream = client.GetStream();
                         var buf = new byte[4096];
-                        try { await stream.ReadAsync(buf, stop.Token); } catch { continue; }
+                        try { _ = await stream.ReadAtLeastAsync(buf, 1, throwOnEndOfStream: false, stop.Token); } catch { continue; }
                         if (page == null)
                         {
                             await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Type: text/html\r\nConnection: close\r\n\r\n"));

@@ -119,7 +119,7 @@ public sealed class BattlePopupTests
         Assert.Equal(100 - KDefine.GEM_PRICE_RREVIVE, Save.Gem);
         Assert.False(cont.IsShown);
         Assert.Contains(h.Analytics.Captured, e => e.Name == Analytics.EventSpendVirtualCurrency
-            && e.Parameters.Any(p => p.Name == Analytics.ParameterItemName && (string)p.Value == "gem_revive"));
+            && e.Parameters.Any(p => p.Name == Analytics.ParameterItemName && (string?)p.Value == "gem_revive"));
         h.StepUntil(() => !CGameSceneManager.IsDiePlayer, 60, "the survivor back on its feet");
 
         h.Step(60 * 4); // past the revival's invincibility
