@@ -9,7 +9,8 @@ public sealed class PilotShoppingTests
     [Fact]
     public void The_pilot_spends_its_keys_and_coins_in_the_lobby_before_it_starts_the_stage()
     {
-        using var h = LobbyPages.BootToLobby();
+        // nothing free today: the coins and keys it spends are exactly the ones below
+        using var h = LobbyPages.BootToLobby(LobbyKit.NothingFreeToday);
         var save = SaveDataManager.Instance!;
         save.PlayerLevel = 2;
         save.Coin = 700;
