@@ -30,4 +30,27 @@ public sealed class PilotShoppingTests
         Assert.True(h.Log.Contains("AutoPilot: upgraded Hornet to level 2 for 160 coins"));
         Assert.Equal(115, save.Coin);
     }
+
+    [Fact]
+    public void A_weapon_the_pilot_buys_does_not_take_the_place_of_the_stronger_gun_it_carries()
+    {
+        // a player far enough on to have the developer's gun unlocked, at its last level
+        using var h = LobbyPages.BootToLobby(save => { LobbyKit.NothingFreeToday(save); save.PlayerLevel = 50; GameBoot.CarryWeapon(12); });
+        var save = SaveDataManager.Instance!;
+        save.IncreaseKey(DropKeyGrade.Bronze, 5);
+        var tab = LobbyPages.WeaponTab(h);
+        var user = LobbyPages.UserPage(h);
+        float strong = tab.SlotOf(12)!.slotData!.currentAttackPower;
+
+        var pilot = AutoPilot.Begin();
+        h.StepUntil(() => h.Log.Contains("AutoPilot: start"), 3000, "the pilot presses start", describe: () => pilot.LastAction);
+
+        Assert.True(h.Log.Contains("AutoPilot: bought weapon Hornet for 5/0/0 keys"));
+        Assert.Contains(save.CWeaponList, w => w.index == 2);
+        // the check mark, the profile and the user page are back on the stronger gun
+        Assert.True(h.Log.Contains("AutoPilot: keeps carrying Maul240"));
+        Assert.Equal(12, save.SelectedWeaponIndex);
+        Assert.True(tab.SlotOf(12)!.IsSelected && !tab.SlotOf(2)!.IsSelected);
+        Assert.Equal(strong, user.BackAttackValue);
+    }
 }
