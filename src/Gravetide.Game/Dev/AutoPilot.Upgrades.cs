@@ -73,10 +73,14 @@ public sealed partial class AutoPilot
             Log.Info(string.Format(CultureInfo.InvariantCulture, LOG_BOUGHT_WEAPON, data.name, data.NeedUnlockBronzeKey, data.NeedUnlockSilverKey, data.NeedUnlockGoldKey));
             LastAction = "buy weapon " + data.name;
             // a bought weapon becomes the carried one (the gun the coins will grow); a gun carried before that is
-            // already at its last level and hits harder (the developer's weapon, say) is taken back with a tap on its slot
+            // already at its last level and hits harder (the developer's weapon, say) is taken back through its
+            // slot's handler (the developer's weapon may sit in a slot the player level still shows locked)
             if (carried?.slotData is { isPurchased: true } old && !ReferenceEquals(carried, slot)
-                && old.level >= KDefine.WEAPON_MAX_LEVEL && old.currentAttackPower > data.currentAttackPower && Press(carried.slotButton))
+                && old.level >= KDefine.WEAPON_MAX_LEVEL && old.currentAttackPower > data.currentAttackPower)
+            {
+                carried.OnTouchSlot();
                 Log.Info(string.Format(CultureInfo.InvariantCulture, LOG_KEPT_WEAPON, old.name, old.currentAttackPower, data.name, data.currentAttackPower));
+            }
             return true;
         }
         return false;

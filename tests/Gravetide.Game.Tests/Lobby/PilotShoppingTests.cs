@@ -34,12 +34,13 @@ public sealed class PilotShoppingTests
     [Fact]
     public void A_weapon_the_pilot_buys_does_not_take_the_place_of_the_stronger_gun_it_carries()
     {
-        // a player far enough on to have the developer's gun unlocked, at its last level
-        using var h = LobbyPages.BootToLobby(save => { LobbyKit.NothingFreeToday(save); save.PlayerLevel = 50; GameBoot.CarryWeapon(12); });
+        // the developer's gun at its last level, carried at a player level whose weapon tab still shows its slot locked
+        using var h = LobbyPages.BootToLobby(save => { LobbyKit.NothingFreeToday(save); save.PlayerLevel = 2; GameBoot.CarryWeapon(12); });
         var save = SaveDataManager.Instance!;
         save.IncreaseKey(DropKeyGrade.Bronze, 5);
         var tab = LobbyPages.WeaponTab(h);
         var user = LobbyPages.UserPage(h);
+        Assert.Equal(WeaponSlot.State.Locked, tab.SlotOf(12)!.CurrentState);
         float strong = tab.SlotOf(12)!.slotData!.currentAttackPower;
 
         var pilot = AutoPilot.Begin();
