@@ -46,11 +46,12 @@ public class StageRunTests
         using var h = BootToLobby();
         GameBoot.CarryWeapon(StrongWeaponIndex);
         var save = SaveDataManager.Instance!;
-        int coinsBefore = save.Coin;
-        var keysBefore = new[] { DropKeyGrade.Bronze, DropKeyGrade.Silver, DropKeyGrade.Gold }.Select(save.GetKeyCount).ToArray();
 
         var pilot = AutoPilot.Begin();
         h.StepUntil(() => h.ActiveScene == StageManager.SceneNameOf(1), 600, "the pilot starts stage 1");
+        // what it holds as the stage starts (the lobby's daily reward and chest, and its shopping, came before)
+        int coinsBefore = save.Coin;
+        var keysBefore = new[] { DropKeyGrade.Bronze, DropKeyGrade.Silver, DropKeyGrade.Gold }.Select(save.GetKeyCount).ToArray();
         h.StepUntil(() => ShownResult() != null, 200_000, "the result screen of stage 1", describe: Describe);
 
         var popup = ShownResult()!;

@@ -101,7 +101,8 @@ public sealed partial class AutoPilot
             var review = DesktopReviewDialog.Find();
             if (ShownPopup(review)) return review;
         }
-        if (ShownPopup(scene.mainStage?.p_DailyRewards)) return scene.mainStage!.p_DailyRewards;
+        // while today's reward waits, the calendar is the rewards step's to answer (collect, then close)
+        if (ShownPopup(scene.mainStage?.p_DailyRewards) && !scene.mainStage!.p_DailyRewards!.IsRewardDue) return scene.mainStage.p_DailyRewards;
         return null;
     }
 

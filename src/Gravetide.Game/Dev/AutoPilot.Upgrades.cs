@@ -9,6 +9,7 @@ public sealed partial class AutoPilot
 {
     public const string LOG_BOUGHT_WEAPON = "AutoPilot: bought weapon {0} for {1}/{2}/{3} keys";
     public const string LOG_UPGRADED_WEAPON = "AutoPilot: upgraded {0} to level {1} for {2} coins";
+    public const string LOG_KEPT_WEAPON = "AutoPilot: keeps carrying {0} (attack {1:0}; {2} has {3:0})";
     public const string LOG_BOUGHT_STATUS = "AutoPilot: bought a status point for {0} coins ({1} left)";
 
     /// <summary>Frames between two purchases (so counters roll and the status button's punch ends).</summary>
@@ -66,10 +67,20 @@ public sealed partial class AutoPilot
             var slot = slots[i];
             var data = slot.slotData;
             if (data == null || slot.CurrentState != WeaponSlot.State.Unlockable || !WeaponSlot.CanPayKeys(bronze, silver, gold, data)) continue;
+            var carried = WeaponSlot.PrevSelectedSlot ?? tab.SlotOf(save.SelectedWeaponIndex);
             if (!Press(slot.purchaseButton)) continue;
             if (!data.isPurchased) return false;
             Log.Info(string.Format(CultureInfo.InvariantCulture, LOG_BOUGHT_WEAPON, data.name, data.NeedUnlockBronzeKey, data.NeedUnlockSilverKey, data.NeedUnlockGoldKey));
             LastAction = "buy weapon " + data.name;
+            // a bought weapon becomes the carried one (the gun the coins will grow); a gun carried before that is
+            // already at its last level and hits harder (the developer's weapon, say) is taken back through its
+            // slot's handler (the developer's weapon may sit in a slot the player level still shows locked)
+            if (carried?.slotData is { isPurchased: true } old && !ReferenceEquals(carried, slot)
+                && old.level >= KDefine.WEAPON_MAX_LEVEL && old.currentAttackPower > data.currentAttackPower)
+            {
+                carried.OnTouchSlot();
+                Log.Info(string.Format(CultureInfo.InvariantCulture, LOG_KEPT_WEAPON, old.name, old.currentAttackPower, data.name, data.currentAttackPower));
+            }
             return true;
         }
         return false;

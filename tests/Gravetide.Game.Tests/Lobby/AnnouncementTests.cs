@@ -51,7 +51,7 @@ public class AnnouncementTests
         var stages = StageManager.Instance!;
         if (normal == "1:30,2:30,3:30")
         {
-            Assert.Equal(string.Format(LocalizationManager.GetText("UNLOCK_NEXT_STAGE"), stages.GetStageData(StageMode.Normal, 2)!.stageName), texts[0]);
+            Assert.Equal(string.Format(LocalizationManager.GetText("UNLOCK_NEXT_STAGE"), stages.GetStageData(StageMode.Normal, 2)!.DisplayName), texts[0]);
             Assert.Equal(LocalizationManager.GetText("OPEN_HELLMODE"), texts[3]);
         }
         if (hell.Length > 0)

@@ -18,6 +18,18 @@ internal static class LobbyKit
         return h;
     }
 
+    /// <summary>
+    /// Today's daily reward already collected and the wood chest opened just now: the lobby gives nothing
+    /// away, so the pilot goes straight to its shopping and the start button.
+    /// </summary>
+    public static void NothingFreeToday(SaveDataManager save)
+    {
+        var now = GameClock.Now;
+        save.EarnedDailyRewardCount = 1;
+        save.LastEarnedDailyRewardTime = now;
+        save.LastWatchedWoodChestAdTime = now;
+    }
+
     public static SimulatedWallClock Clock(GameHarness h) => (SimulatedWallClock)h.Runtime.WallClock;
 
     /// <summary>Comes back to the lobby as from a battle.</summary>

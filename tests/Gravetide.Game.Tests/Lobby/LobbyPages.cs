@@ -6,9 +6,10 @@ namespace Gravetide.Game.Tests.Lobby;
 /// <summary>Reaches the lobby's weapon tab and user page, building them on the lobby canvas where the lobby has none yet.</summary>
 internal static class LobbyPages
 {
-    public static GameHarness BootToLobby()
+    public static GameHarness BootToLobby(Action<SaveDataManager>? profile = null)
     {
         var h = GameHarness.Boot();
+        profile?.Invoke(SaveDataManager.Instance!);
         h.StepUntilScene(KDefine.NAME_MAIN_SCENE);
         return h;
     }

@@ -9,7 +9,8 @@ public class LobbyPilotTests
     [Fact]
     public void Back_from_a_cleared_stage_one_the_announcement_pays_and_the_pilot_starts_stage_two()
     {
-        using var h = LobbyKit.Boot();
+        // nothing free today: the energy and gems below are the announcement's and the start's alone
+        using var h = LobbyKit.Boot(LobbyKit.NothingFreeToday);
         var save = LobbyKit.Save;
         int gems = save.Gem;
         // stage 1 played through (its best wave as the battle stores it), then home
@@ -31,6 +32,7 @@ public class LobbyPilotTests
     {
         using var h = LobbyKit.Boot(save =>
         {
+            LobbyKit.NothingFreeToday(save); // no chest energy: only gems can pay for the start
             save.CurrentActivePower = 2;
             save.Gem = 150;
             save.ChargeAPADWatchedCount = 5;

@@ -157,6 +157,7 @@ public class LobbyShellTests
             h.Tap("VibrationToggle");
             Assert.True(LobbyKit.Save.VibrationMute);
             Assert.False(LobbyKit.Save.EffectSoundMute);
+            LobbyKit.Save.Flush(); // the switch is written at the end of its frame; the restart copies the file after it
             file = File.ReadAllBytes(Path.Combine(h.DataDir, SaveFolder.Main));
         }
         using (var h = SaveFolder.BootWith(file))
@@ -214,8 +215,10 @@ public class LobbyShellTests
     [Fact]
     public void The_daily_reward_marks_bob_while_shown_and_come_back_to_their_place()
     {
-        using var h = LobbyKit.Boot();
+        // today's reward taken: the marks rest hidden in their place until shown
+        using var h = LobbyKit.Boot(LobbyKit.NothingFreeToday);
         var stage = LobbyKit.Scene.mainStage!;
+        Assert.False(stage.notificationIcon!.activeSelf);
         var icon = stage.notificationIcon!.rectTransform!;
         float y = icon.anchoredPosition.Y;
         stage.ShowDailyRewardsNotification();

@@ -71,7 +71,8 @@ public class TimeServerTests
             var ts = TimeServer.Instance!;
             var raised = new TaskCompletionSource<(DateTime time, int thread)>();
             ts.OnTimeUpdated += t => raised.TrySetResult((t, Environment.CurrentManagedThreadId));
-            Assert.True(raised.Task.Wait(TimeSpan.FromSeconds(10)), "the poller answered");
+            // on a busy machine the first answer may come during the boot, before the handler is added: the next poll then brings it
+            Assert.True(raised.Task.Wait(TimeSpan.FromMilliseconds(TimeServer.PollMilliseconds + 2 * TimeServer.TimeoutMilliseconds + 5000)), "the poller answered");
             Assert.True(ts.IsFirstInit);
             Assert.Equal(new DateTime(2026, 12, 25, 8, 30, 5), ts.ServerTime);
             Assert.Equal(new DateTime(2026, 12, 25, 8, 30, 5), raised.Task.Result.time);

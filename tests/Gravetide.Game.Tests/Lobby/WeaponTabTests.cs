@@ -60,6 +60,7 @@ public sealed class WeaponTabTests
         Assert.Equal("7", tab.bronzeKeyText!.text);
         LobbyPages.Press(h, hornet.purchaseButton, "unlock");
         Assert.Equal(2, save.GetKeyCount(DropKeyGrade.Bronze));
+        h.Step(30); // the key counter rolls down to the new count in a quarter second
         Assert.Equal("2", tab.bronzeKeyText.text);
         Assert.Contains(save.CWeaponList, w => w.index == Hornet && w.level == 0);
         Assert.Contains("purchased_weapon_2", File.ReadAllText(Path.Combine(h.DataDir, "analytics.jsonl")));

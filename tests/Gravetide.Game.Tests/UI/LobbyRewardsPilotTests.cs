@@ -16,7 +16,8 @@ public class LobbyRewardsPilotTests
         var save = SaveDataManager.Instance!;
         int coins = save.Coin;
 
-        AutoPilot.Begin();
+        var pilot = AutoPilot.Begin();
+        pilot.purchasesPerVisit = 0; // it would spend the coins it collects on upgrades; only the collecting is looked at here
         h.StepUntil(() => h.ActiveScene != KDefine.NAME_MAIN_SCENE, 3600, "the pilot leaves the lobby for a stage", describe: () => string.Join(" | ", h.Log.Messages.Where(m => m.Contains("AutoPilot") || m.Contains("dvert")).TakeLast(12)));
         Assert.Equal(1, save.EarnedDailyRewardCount);
         Assert.True(save.LastWatchedWoodChestAdTime > start, "the wood chest was opened");
