@@ -43,7 +43,7 @@ public sealed class StageManager : CSingleton<StageManager>
     private StageMode modeWithoutProfile = StageMode.Normal;
     private int numberWithoutProfile = KDefine.DEFAULT_NORMAL_STAGE_NUMBER;
 
-    private static SaveDataManager? Save => SaveDataManager.HasInstance ? SaveDataManager.Instance : null;
+    private static SaveDataManager? Save => SaveDataManager.Existing;
 
     /// <summary>The profile's selected mode; setting it writes the profile (saved). A mode other than Normal or Hell reads as Normal.</summary>
     public StageMode CurrentStageMode
@@ -105,13 +105,13 @@ public sealed class StageManager : CSingleton<StageManager>
     {
         get
         {
-            var save = SaveDataManager.HasInstance ? SaveDataManager.Instance : null;
+            var save = SaveDataManager.Existing;
             if (save == null) return 0;
             return save.GetStageInfoDict(CurrentStageMode).TryGetValue(SelectedStageNumber, out var info) ? info.topWave : 0;
         }
         set
         {
-            var save = SaveDataManager.HasInstance ? SaveDataManager.Instance : null;
+            var save = SaveDataManager.Existing;
             if (save == null) return;
             if (!save.GetStageInfoDict(CurrentStageMode).TryGetValue(SelectedStageNumber, out var info))
             {

@@ -49,7 +49,7 @@ public sealed class GameManager : CSingleton<GameManager>
         else if (GameState == GlobalGameState.MAIN) MainThreadDispatcher.Enqueue(static () => { if (SoundManager.Existing is { } sound) sound.BGMMute = true; });
         MainThreadDispatcher.Enqueue(static () => Time.timeScale = 0f);
         // the player may leave the game while an advertisement covers it: what the profile holds is written first
-        MainThreadDispatcher.Enqueue(static () => { if (SaveDataManager.HasInstance) SaveDataManager.Instance!.Flush(); });
+        MainThreadDispatcher.Enqueue(static () => { SaveDataManager.Existing?.Flush(); });
     }
 
     /// <summary>An advertisement closed or failed to show (may be called off the main thread).</summary>

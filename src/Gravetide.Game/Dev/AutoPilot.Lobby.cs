@@ -43,7 +43,7 @@ public sealed partial class AutoPilot
             return;
         }
         lobbyPopup = null;
-        if ((GoodsManager.HasInstance && GoodsManager.Instance!.FlyingIcons > 0)) return; // let the reward land
+        if ((GoodsManager.Existing != null && GoodsManager.Instance.FlyingIcons > 0)) return; // let the reward land
         // before a stage: collect what is due (daily reward, free chest), then spend keys and coins
         if (CollectLobbyRewards() || SpendInLobby()) return;
 

@@ -35,7 +35,7 @@ public sealed partial class AutoPilot
         if (!ReferenceEquals(purchaseScene, rt.Scenes.Active)) { purchaseScene = rt.Scenes.Active; visitPurchases = 0; purchaseWait = purchaseInterval; }
         if (visitPurchases >= purchasesPerVisit) return false;
         if (purchaseWait > 0) { purchaseWait--; return true; }
-        var save = SaveDataManager.HasInstance ? SaveDataManager.Instance : null;
+        var save = SaveDataManager.Existing;
         var scene = GameObject.FindObjectOfType<MainScene>();
         if (save == null || scene == null) return false;
 

@@ -263,7 +263,7 @@ public sealed partial class AutoPilot : Component
 
         var p = state.transform.position;
         var dir = Vector3.Zero;
-        var zombies = ZombieManager.Instance?.zombieListInField;
+        var zombies = ZombieManager.Instance.zombieListInField;
         float nearest = float.MaxValue, nearestMelee = float.MaxValue;
         Vector3 nearestAt = default;
         int hpSum = 0;
@@ -366,7 +366,7 @@ public sealed partial class AutoPilot : Component
     /// </summary>
     private static Vector3 SafestDirection(Vector3 p, List<Zombie>? zombies)
     {
-        var map = LevelManager.Instance?.CurrentPlayingMap;
+        var map = LevelManager.Instance.CurrentPlayingMap;
         var origin = map != null ? map.transform.position : Vector3.Zero;
         var grid = GridUnder(p);
         Vector3 best = Vector3.Zero;
@@ -457,7 +457,7 @@ public sealed partial class AutoPilot : Component
     private static bool TryPortal(out Vector3 at)
     {
         at = default;
-        var portal = LevelManager.Instance?.CurrentPlayingMap?.warpPortal;
+        var portal = LevelManager.Instance.CurrentPlayingMap?.warpPortal;
         if (portal == null || !portal.activeInHierarchy) return false;
         at = portal.transform.position;
         return true;

@@ -25,16 +25,16 @@ public static class LobbyDevOptions
         var parts = open.Trim().Split(':');
         switch (parts[0].ToLowerInvariant())
         {
-            case "setting": PopupManager.Instance?.ShowSettingPopup(); break;
-            case "purchaseap": PopupManager.Instance?.ShowPurchaseAPPopup(); break;
+            case "setting": PopupManager.Instance.ShowSettingPopup(); break;
+            case "purchaseap": PopupManager.Instance.ShowPurchaseAPPopup(); break;
             case "selectstage":
                 scene.mainStage?.ShowSelectStagePopup();
                 if (parts.Length > 1 && int.TryParse(parts[1], out var n)) scene.mainStage?.selectStage?.stageSnap?.GoToPage(n - 1, false);
                 scene.mainStage?.selectStage?.ChangedStage();
                 break;
             case "burst":
-                GoodsManager.Instance?.IncreaseGoodsValue(GoodsType.Coin, 500, true);
-                GoodsManager.Instance?.IncreaseGoodsValue(GoodsType.Gem, 50, true, new System.Numerics.Vector2(0, -400));
+                GoodsManager.Instance.IncreaseGoodsValue(GoodsType.Coin, 500, true);
+                GoodsManager.Instance.IncreaseGoodsValue(GoodsType.Gem, 50, true, new System.Numerics.Vector2(0, -400));
                 break;
             default: Log.Warning($"{OpenVariable}={open}: not one of Setting, PurchaseAP, SelectStage, Burst"); break;
         }

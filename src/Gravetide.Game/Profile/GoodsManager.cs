@@ -139,7 +139,7 @@ public sealed class GoodsManager : CSingleton<GoodsManager>
                 }
                 CountingGoodsText(type, value);
             }
-            SoundManager.Instance?.PlayEffectSound(ArriveSound);
+            SoundManager.Instance.PlayEffectSound(ArriveSound);
             icon.gameObject.SetActive(false);
             FlyingIcons--;
             queue.Enqueue(icon);

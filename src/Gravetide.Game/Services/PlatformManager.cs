@@ -12,10 +12,10 @@ public sealed class PlatformManager : CSingleton<PlatformManager>
 
     public void Init() { }
 
-    public void CheckUpdate() => GooglePluginManager.Instance?.CheckVersion();
+    public void CheckUpdate() => GooglePluginManager.Instance.CheckVersion();
 
     /// <summary>Asks the player to rate the game (one flow at a time).</summary>
-    public void ShowInAppReview() => GooglePluginManager.Instance?.ShowInAppReview();
+    public void ShowInAppReview() => GooglePluginManager.Instance.ShowInAppReview();
 
     /// <summary>A review flow completed: 100 gems, once; the lobby no longer asks.</summary>
     public void CompleteReviewReward()
@@ -24,7 +24,7 @@ public sealed class PlatformManager : CSingleton<PlatformManager>
         if (save == null) return;
         if (save.IsCompleteReivew) { Log.Info("Review: already rewarded; nothing more is paid"); return; }
         save.IsCompleteReivew = true;
-        GoodsManager.Instance?.SaveIncreaseGoodsValue(GoodsType.Gem, KDefine.REIVEW_REWARD_GEM_COUNT);
-        PopupManager.Instance?.ShowRewardAlertPopup(LocalizationManager.GetText("REWARD_REVIEW"), GoodsType.Gem, KDefine.REIVEW_REWARD_GEM_COUNT, null);
+        GoodsManager.Instance.SaveIncreaseGoodsValue(GoodsType.Gem, KDefine.REIVEW_REWARD_GEM_COUNT);
+        PopupManager.Instance.ShowRewardAlertPopup(LocalizationManager.GetText("REWARD_REVIEW"), GoodsType.Gem, KDefine.REIVEW_REWARD_GEM_COUNT, null);
     }
 }

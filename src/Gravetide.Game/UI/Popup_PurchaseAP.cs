@@ -50,7 +50,7 @@ public sealed class Popup_PurchaseAP : PopupBase
     /// <summary>Buys 20 energy for 100 gems.</summary>
     public void PurchaseIncreaseAP()
     {
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
         var save = SaveDataManager.Instance;
         var goods = GoodsManager.Instance;
         var popups = PopupManager.Instance;
@@ -71,9 +71,9 @@ public sealed class Popup_PurchaseAP : PopupBase
     /// <summary>Asks for the energy advertisement (the grant refreshes this popup).</summary>
     public void WatchADIncreaseAP()
     {
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
         var save = SaveDataManager.Instance;
         if (save != null && save.ChargeAPADWatchedCount >= KDefine.ONEDAY_WATCHED_CHARGE_AP_AD_MAX_COUNT) { RefreshRemainingWatchedADCount(); return; }
-        ADXManager.Instance?.ShowRewardVideo(RewardedADType.PurchaseAP);
+        ADXManager.Instance.ShowRewardVideo(RewardedADType.PurchaseAP);
     }
 }

@@ -95,6 +95,6 @@ public sealed class Popup_Setting : PopupBase
 
     private void Click()
     {
-        if (!quiet) SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        if (!quiet) SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
     }
 }

@@ -101,7 +101,7 @@ public static class BattleHudBuilder
         // pause, top right
         var pause = UIFactory.Button(NAME_PAUSE_BUTTON, hud, HudSprites.PauseButton, Color.white, "", 0, UIFactory.TopRight, new Vector2(-36, -36), new Vector2(112, 112), static () =>
         {
-            if (InGameUIManager.HasInstance) InGameUIManager.Instance!.ShowPopupPause();
+            InGameUIManager.Existing?.ShowPopupPause();
         });
         view.pauseButton = pause;
     }

@@ -64,6 +64,6 @@ public static class StageSceneBuilder
 
     /// <summary>The stage's internal name from its data, when the stage data is already loaded.</summary>
     private static string? InternalNameOf(int stageNumber)
-        => StageManager.HasInstance ? StageManager.Instance?.GetStageData(StageMode.Normal, stageNumber)?.internalName : null;
+        => StageManager.Existing != null ? StageManager.Instance.GetStageData(StageMode.Normal, stageNumber)?.internalName : null;
 
 }

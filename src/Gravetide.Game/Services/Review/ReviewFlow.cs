@@ -39,6 +39,6 @@ public static class ReviewFlow
         Log.Info(LogCompleted);
         yield return null;
         owner.isTryingToAskForReview = false;
-        PlatformManager.Instance?.CompleteReviewReward();
+        PlatformManager.Instance.CompleteReviewReward();
     }
 }

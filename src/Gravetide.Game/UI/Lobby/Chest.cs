@@ -48,7 +48,7 @@ public sealed class Chest : Component
         type = chestType;
         if (icon != null)
         {
-            icon.sprite = CResourceManager.Instance?.GetSprite(KDefine.PATH_UI_TEXTURES_CHEST + "icon_" + chestType + "Chest");
+            icon.sprite = CResourceManager.Instance.GetSprite(KDefine.PATH_UI_TEXTURES_CHEST + "icon_" + chestType + "Chest");
             icon.transform.localScale = Vector3.One;
         }
         if (rays != null) rays.gameObject.SetActive(false);

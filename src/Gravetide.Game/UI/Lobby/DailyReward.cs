@@ -31,7 +31,7 @@ public sealed class DailyReward : Component
             if (rewardValueText != null) rewardValueText.text = ErrorText;
             return;
         }
-        if (rewardIcon != null) rewardIcon.sprite = CResourceManager.Instance?.GetSprite(KDefine.PATH_UI_TEXTURES_COMMON_ICONS + "icon_reward_" + rewardType);
+        if (rewardIcon != null) rewardIcon.sprite = CResourceManager.Instance.GetSprite(KDefine.PATH_UI_TEXTURES_COMMON_ICONS + "icon_reward_" + rewardType);
         if (rewardValueText != null) rewardValueText.text = "X " + rewardValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (isDisable)
         {

@@ -71,7 +71,7 @@ public sealed class MainMenuTop : Component
 
     private static float ExpPercent()
     {
-        try { return Math.Clamp(SaveDataManager.Instance?.CurrentExpPercent ?? 0f, 0f, 1f); }
+        try { return Math.Clamp(SaveDataManager.Instance.CurrentExpPercent, 0f, 1f); }
         catch (Exception e) { Log.Warning($"Top bar: the experience bar cannot be read ({e.Message})"); return 0f; }
     }
 
@@ -89,7 +89,7 @@ public sealed class MainMenuTop : Component
     /// <summary>The profile's energy. Setting it stores the value (no cap: rewards may lift it past 20), starts or stops the recovery and refreshes the bar.</summary>
     public int CurrentActivePower
     {
-        get => SaveDataManager.Instance?.CurrentActivePower ?? 0;
+        get => SaveDataManager.Instance.CurrentActivePower;
         set
         {
             var save = SaveDataManager.Instance;
@@ -220,7 +220,7 @@ public sealed class MainMenuTop : Component
     /// <summary>The energy button: opens the energy popup.</summary>
     public void ShowPurchaseAP()
     {
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
-        PopupManager.Instance?.ShowPurchaseAPPopup();
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        PopupManager.Instance.ShowPurchaseAPPopup();
     }
 }

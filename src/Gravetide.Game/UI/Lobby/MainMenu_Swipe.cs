@@ -41,7 +41,7 @@ public sealed class MainMenu_Swipe : Component, IBeginDragHandler, IDragHandler,
     public void MoveMenu(MainMenuType menuType)
     {
         int page = (int)menuType + 1;
-        if (currentPage != page) SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_MAIN_BTN_BOTTOM);
+        if (currentPage != page) SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_MAIN_BTN_BOTTOM);
         currentPage = page;
         panelLocation = new Vector2(-(int)menuType * ScreenWidth, 0f);
         if (rectTr == null) return;

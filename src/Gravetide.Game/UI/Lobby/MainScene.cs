@@ -32,7 +32,7 @@ public sealed class MainScene : CSceneManager
         base.Awake();
         var gm = GameManager.Instance;
         if (gm != null) gm.GameState = GlobalGameState.MAIN;
-        SoundManager.Instance?.PlayBGMSound(KDefine.PATH_BGM_MAIN, true);
+        SoundManager.Instance.PlayBGMSound(KDefine.PATH_BGM_MAIN, true);
         Time.timeScale = 1f;
         GoodsManager.Create();
     }
@@ -41,7 +41,7 @@ public sealed class MainScene : CSceneManager
     {
         var save = SaveDataManager.Instance;
         if (save != null && save.PlayerLevel > 4 && !save.IsCompleteReivew)
-            PlatformManager.Instance?.ShowInAppReview();
+            PlatformManager.Instance.ShowInAppReview();
     }
 
     private bool devOptionsApplied;
@@ -115,18 +115,18 @@ public sealed class MainScene : CSceneManager
     {
         // a tap during the fade into the stage does nothing (it must not open the energy popup over the battle)
         if (SceneFader.IsFadingNow) return;
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_MAIN_BTN_CHAPTER_START);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_MAIN_BTN_CHAPTER_START);
         var save = SaveDataManager.Instance;
         int energy = save?.CurrentActivePower ?? 0;
         if (energy < KDefine.STARTGAME_DECREASE_ENERGY_VALUE)
         {
             Log.Info(string.Format(LogStartRefusedEnergy, energy, KDefine.STARTGAME_DECREASE_ENERGY_VALUE));
-            PopupManager.Instance?.ShowPurchaseAPPopup();
+            PopupManager.Instance.ShowPurchaseAPPopup();
             return;
         }
-        var stage = StageManager.Instance?.SelectedStageData;
+        var stage = StageManager.Instance.SelectedStageData;
         if (stage == null) return;
-        GoodsManager.Instance?.DecreaseGoodsValue(GoodsType.Energy, KDefine.STARTGAME_DECREASE_ENERGY_VALUE);
+        GoodsManager.Instance.DecreaseGoodsValue(GoodsType.Energy, KDefine.STARTGAME_DECREASE_ENERGY_VALUE);
         startedLoads++;
         Log.Info($"Lobby: {stage.stageMode} stage {stage.number} starts ({energy} → {save?.CurrentActivePower} energy)");
         SceneFader.FadeToScene(StageManager.SceneNameOf(stage.number), Color.black, 1f);

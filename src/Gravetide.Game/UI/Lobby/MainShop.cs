@@ -143,16 +143,16 @@ public sealed class MainShop : Component
     /// <summary>The wood chest: a rewarded advertisement; watched to the end, it opens the chest show.</summary>
     public void OnPurchaseWoodChest()
     {
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
         var save = SaveDataManager.Instance;
         if (save != null && !IsWoodChestFree(save.LastWatchedWoodChestAdTime, GameClock.Now)) return;
-        ADXManager.Instance?.ShowRewardVideo(RewardedADType.PurchaseWoodChest);
+        ADXManager.Instance.ShowRewardVideo(RewardedADType.PurchaseWoodChest);
     }
 
     /// <summary>The steel chest: 100 gems, or the "not enough gems" alert and nothing charged.</summary>
     public void OnPurchaseSteelChest()
     {
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
         if (!TryPaySteelChest()) return;
         p_OpenChest?.Show(ChestType.Steel);
     }
@@ -164,10 +164,10 @@ public sealed class MainShop : Component
         if (save == null) return false;
         if (save.Gem < KDefine.GEM_PRICE_STEELCHEST)
         {
-            PopupManager.Instance?.ShowAlertPopup(LocalizationManager.GetText(NotEnoughGemKey), null);
+            PopupManager.Instance.ShowAlertPopup(LocalizationManager.GetText(NotEnoughGemKey), null);
             return false;
         }
-        GoodsManager.Instance?.DecreaseGoodsValue(GoodsType.Gem, KDefine.GEM_PRICE_STEELCHEST);
+        GoodsManager.Instance.DecreaseGoodsValue(GoodsType.Gem, KDefine.GEM_PRICE_STEELCHEST);
         return true;
     }
 }

@@ -81,13 +81,13 @@ public sealed class MainStage : Component
 
     public void ShowSetting()
     {
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
-        PopupManager.Instance?.ShowSettingPopup();
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        PopupManager.Instance.ShowSettingPopup();
     }
 
     public void ShowSelectStagePopup()
     {
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
         selectStage?.Show();
     }
 
@@ -122,10 +122,10 @@ public sealed class MainStage : Component
         var save = SaveDataManager.Instance;
         var stages = StageManager.Instance;
         if (save == null || stages == null) return;
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
         if (save.IsLockedStage(StageMode.Normal, 4))
         {
-            PopupManager.Instance?.ShowAlertPopup(LocalizationManager.GetText("LOCKED_HELLMODE"), null);
+            PopupManager.Instance.ShowAlertPopup(LocalizationManager.GetText("LOCKED_HELLMODE"), null);
             return;
         }
         stages.CurrentStageMode = stages.CurrentStageMode == StageMode.Hell ? StageMode.Normal : StageMode.Hell;
@@ -155,18 +155,18 @@ public sealed class MainStage : Component
             save.Save();
             if (mode == stages.CurrentStageMode) RefreshStage();
             int reward = FirstClearReward(n);
-            GoodsManager.Instance?.SaveIncreaseGoodsValue(GoodsType.Gem, reward);
+            GoodsManager.Instance.SaveIncreaseGoodsValue(GoodsType.Gem, reward);
             var next = stages.GetStageData(mode, n + 1);
             string text = "";
             if (mode == StageMode.Hell) text = "[" + (next?.stageMode ?? mode) + "]\n";
             text += string.Format(LocalizationManager.GetText("UNLOCK_NEXT_STAGE"), next?.DisplayName ?? StageManager.SceneNameOf(n + 1));
             bool opensHell = mode == StageMode.Normal && n == 3;
             Log.Info($"Stage clear announced: {mode} stage {n}; stage {n + 1} unlocked, +{reward} gems");
-            QueueAlert(() => PopupManager.Instance?.ShowRewardAlertPopup(text, GoodsType.Gem, reward, opensHell ? OpenHellAlertThenNext : ShowNextAlert));
+            QueueAlert(() => PopupManager.Instance.ShowRewardAlertPopup(text, GoodsType.Gem, reward, opensHell ? OpenHellAlertThenNext : ShowNextAlert));
         }
     }
 
-    private void OpenHellAlertThenNext() => PopupManager.Instance?.ShowAlertPopup(LocalizationManager.GetText("OPEN_HELLMODE"), ShowNextAlert);
+    private void OpenHellAlertThenNext() => PopupManager.Instance.ShowAlertPopup(LocalizationManager.GetText("OPEN_HELLMODE"), ShowNextAlert);
 
     private void QueueAlert(Action show)
     {

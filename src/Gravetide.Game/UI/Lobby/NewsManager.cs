@@ -48,8 +48,8 @@ public sealed class NewsManager : CSingleton<NewsManager>
         save.MainNews = save.MainNews | (uint)mainNews;
         if (mainNews == NewsMain.statusUpgrade)
         {
-            GoodsManager.Instance?.SaveIncreaseGoodsValue(GoodsType.Gem, KDefine.FIRST_GMAECLEAR_REWARD_GEM_COUNT);
-            PopupManager.Instance?.ShowRewardAlertPopup(LocalizationManager.GetText("REWARD_TUTORIAL"), GoodsType.Gem, KDefine.FIRST_GMAECLEAR_REWARD_GEM_COUNT, null);
+            GoodsManager.Instance.SaveIncreaseGoodsValue(GoodsType.Gem, KDefine.FIRST_GMAECLEAR_REWARD_GEM_COUNT);
+            PopupManager.Instance.ShowRewardAlertPopup(LocalizationManager.GetText("REWARD_TUTORIAL"), GoodsType.Gem, KDefine.FIRST_GMAECLEAR_REWARD_GEM_COUNT, null);
         }
         var hint = HintOf(mainNews);
         if (hint == null) return;

@@ -140,7 +140,7 @@ public sealed class OpenChest : Component
 
     private void ChestLanded()
     {
-        SoundManager.Instance?.PlayEffectSound(SoundPaths.MAIN_DROP_CHEST);
+        SoundManager.Instance.PlayEffectSound(SoundPaths.MAIN_DROP_CHEST);
         if (openRoutine != null) StopCoroutine(openRoutine);
         openRoutine = StartCoroutine(OpenRoutine());
     }
@@ -152,7 +152,7 @@ public sealed class OpenChest : Component
         for (int i = 0; i < treasureList.Count; i++)
         {
             treasureList[i].MoveTreasure();
-            SoundManager.Instance?.PlayEffectSound(SoundPaths.MAIN_MOVE_TREASURE);
+            SoundManager.Instance.PlayEffectSound(SoundPaths.MAIN_MOVE_TREASURE);
             yield return waitTreasure;
         }
         openRoutine = null;
@@ -175,16 +175,16 @@ public sealed class OpenChest : Component
     /// <summary>Another steel chest for gems; short of gems, the alert shows and this show stays.</summary>
     public void Retry()
     {
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
         var save = SaveDataManager.Instance;
         if (save == null) return;
         if (save.Gem < KDefine.GEM_PRICE_STEELCHEST)
         {
-            PopupManager.Instance?.ShowAlertPopup(LocalizationManager.GetText(MainShop.NotEnoughGemKey), null);
+            PopupManager.Instance.ShowAlertPopup(LocalizationManager.GetText(MainShop.NotEnoughGemKey), null);
             return;
         }
         ResetContent();
-        GoodsManager.Instance?.DecreaseGoodsValue(GoodsType.Gem, KDefine.GEM_PRICE_STEELCHEST);
+        GoodsManager.Instance.DecreaseGoodsValue(GoodsType.Gem, KDefine.GEM_PRICE_STEELCHEST);
         Show(ChestType.Steel);
     }
 
@@ -194,7 +194,7 @@ public sealed class OpenChest : Component
         var sound = SoundManager.Instance;
         var save = SaveDataManager.Instance;
         if (sound != null) sound.BGMMute = save?.BGMMute ?? false;
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
         root?.SetActive(false);
         ResetContent();
     }

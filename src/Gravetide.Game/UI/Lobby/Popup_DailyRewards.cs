@@ -78,7 +78,7 @@ public sealed class Popup_DailyRewards : PopupBase
         if (IsRewardDue) Stage()?.ShowDailyRewardsNotification();
         else Stage()?.HideDailyRewardsNotification();
 
-        var table = ReadTable(CResourceManager.Instance?.GetOriginData<TextAsset>(dataFilepath)?.text, dataFilepath);
+        var table = ReadTable(CResourceManager.Instance.GetOriginData<TextAsset>(dataFilepath)?.text, dataFilepath);
         for (int i = 0; i < dailyRewardList.Count; i++)
         {
             var (type, value) = i < table.Count ? table[i] : (RewardType.None, 0);
@@ -137,15 +137,15 @@ public sealed class Popup_DailyRewards : PopupBase
     /// <summary>The collect button: today's reward as shown.</summary>
     public void OnTouchGet()
     {
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
         EarnedReward(false);
     }
 
     /// <summary>The double button: an advertisement; watched to the end, today's reward twice over.</summary>
     public void OnTouchDouble()
     {
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
-        ADXManager.Instance?.ShowRewardVideo(earnDoubleAction ??= EarnDouble);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        ADXManager.Instance.ShowRewardVideo(earnDoubleAction ??= EarnDouble);
     }
 
     private Action? earnDoubleAction;
@@ -159,7 +159,7 @@ public sealed class Popup_DailyRewards : PopupBase
         if (save == null) return;
         var slot = dailyRewardList[currentRewardIndex];
         int amount = isDouble ? slot.RewardValue * 2 : slot.RewardValue;
-        GoodsManager.Instance?.IncreaseGoodsValue(ChestContents.GoodsOf(slot.RewardType), amount, true, AnchoredOnCanvas(slot.gameObject.rectTransform));
+        GoodsManager.Instance.IncreaseGoodsValue(ChestContents.GoodsOf(slot.RewardType), amount, true, AnchoredOnCanvas(slot.gameObject.rectTransform));
 
         slot.SetEarned();
         buttonRoot?.SetActive(false);

@@ -26,7 +26,7 @@ public sealed class SelectStage : Component
         if (built || stageSnap == null) return;
         built = true;
         var template = Resources.Load<Template>(StageTemplatePath);
-        int count = (StageManager.Instance?.StageCount ?? 0) + 1;
+        int count = StageManager.Instance.StageCount + 1;
         for (int i = 0; i < count; i++)
         {
             GameObject page = template != null ? GameObject.Instantiate(template, stageSnap.content, false) : new GameObject("Stage", typeof(RectTransform));
@@ -40,19 +40,19 @@ public sealed class SelectStage : Component
 
     public void Show()
     {
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
         BuildPages();
         for (int i = 0; i < stageList.Count - 1; i++) stageList[i].SettingStage(i + 1);
         viewport?.SetActive(true);
         selectButton?.gameObject.SetActive(true);
-        int selected = (StageManager.Instance?.SelectedStageNumber ?? 1) - 1;
+        int selected = StageManager.Instance.SelectedStageNumber - 1;
         stageSnap?.GoToPage(selected, false);
         ChangedStage();
     }
 
     public void Close()
     {
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
         viewport?.SetActive(false);
     }
 
@@ -61,7 +61,7 @@ public sealed class SelectStage : Component
     {
         int number = CurrentNumber;
         var save = SaveDataManager.Instance;
-        var mode = StageManager.Instance?.CurrentStageMode ?? StageMode.Normal;
+        var mode = StageManager.Instance.CurrentStageMode;
         bool unlocked = save != null && number < stageList.Count && !save.IsLockedStage(mode, number);
         selectButton?.gameObject.SetActive(unlocked);
     }

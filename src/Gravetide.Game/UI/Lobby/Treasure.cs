@@ -23,7 +23,7 @@ public sealed class Treasure : Component
         targetAnchorPos = targetPos;
         Value = value;
         if (valueText != null) valueText.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (icon != null) icon.sprite = CResourceManager.Instance?.GetSprite(KDefine.PATH_UI_TEXTURES_COMMON_ICONS + "icon_reward_" + rewardType);
+        if (icon != null) icon.sprite = CResourceManager.Instance.GetSprite(KDefine.PATH_UI_TEXTURES_COMMON_ICONS + "icon_reward_" + rewardType);
         gameObject.SetActive(true);
     }
 

@@ -73,7 +73,7 @@ public sealed class WeaponMainTab : Component
     /// <summary>The key labels show the profile's counts.</summary>
     public void RefreshKey()
     {
-        var save = SaveDataManager.HasInstance ? SaveDataManager.Instance : null;
+        var save = SaveDataManager.Existing;
         if (save == null) return;
         if (bronzeKeyText != null) bronzeKeyText.text = save.GetKeyCount(DropKeyGrade.Bronze).ToString(CultureInfo.InvariantCulture);
         if (silverKeyText != null) silverKeyText.text = save.GetKeyCount(DropKeyGrade.Silver).ToString(CultureInfo.InvariantCulture);
@@ -83,7 +83,7 @@ public sealed class WeaponMainTab : Component
     /// <summary>Rolls a key label to the profile's count in 0.25 s; other goods are not shown here.</summary>
     public void IncreaseKeysCountingAnimation(GoodsType type, int IncreaseValue)
     {
-        var save = SaveDataManager.HasInstance ? SaveDataManager.Instance : null;
+        var save = SaveDataManager.Existing;
         switch (type)
         {
             case GoodsType.KeyBronze: Count(bronzeKeyText, save, DropKeyGrade.Bronze); break;
