@@ -59,6 +59,18 @@ public sealed class TextFitTests
             h.StepUntilScene(KDefine.NAME_MAIN_SCENE);
             h.Step(5);
             CheckScreen(findings, "lobby", language);
+
+            // the title plates carry no words: every stage's name goes on the stage page's plate and on the carousel's
+            var plates = new List<Text>();
+            if (GameObject.FindObjectOfType<MainStage>()?.stageNameText is { } pagePlate) plates.Add(pagePlate);
+            var carousel = GameObject.FindObjectOfType<SelectStage>(includeInactive: true)!;
+            carousel.Show();
+            h.Step(2);
+            if (carousel.stageList.FirstOrDefault()?.plateText is { } carouselPlate) plates.Add(carouselPlate);
+            Assert.Equal(2, plates.Count);
+            foreach (var stage in StageManager.Instance!.stageDataListDict.Values.SelectMany(d => d.Values))
+                foreach (var plate in plates)
+                    if (TextFitCheck.CheckLabel(plate, stage.DisplayName, Layouts) is { } f) findings.Add($"lobby ({stage.name}): {f}");
         }
         using (var h = Boot(language, o => o.Stage = 1))
         {
