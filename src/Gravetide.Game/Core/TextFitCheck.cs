@@ -85,14 +85,14 @@ public static class TextFitCheck
     /// <summary>
     /// Labels on screen whose words run into each other: for every pair of shown labels of one canvas, the
     /// boxes their laid-out lines take (where their alignment puts them, with a quarter of an em around each)
-    /// must not meet (where a mask lets them show). This is what a row of tabs or two buttons side by side get wrong. A popup is a layer of
-    /// its own: its labels are compared with each other, not with what it covers.
+    /// must not meet (where a mask lets them show). This is what a row of tabs or two buttons side by side get wrong. A popup (or another
+    /// <see cref="ICoveringLayer"/>) is a layer of its own: its labels are compared with each other, not with what it covers.
     /// </summary>
     public static List<Finding> Overlaps(Runtime rt, ITextLayoutSource source)
     {
         var findings = new List<Finding>();
         // a popup covers what lies under it: labels are compared with those of the same popup, or of the same canvas outside popups
-        var shown = new List<(Text label, UIRect ink, Component? layer)>();
+        var shown = new List<(Text label, UIRect ink, object? layer)>();
         foreach (var scene in new[] { rt.Scenes.Persistent, rt.Scenes.Active })
             foreach (var root in scene.RootObjects)
                 foreach (var label in root.GetComponentsInChildren<Text>(includeInactive: false))
@@ -101,7 +101,7 @@ public static class TextFitCheck
                     if (label is RichLabel) continue;
                     var ink = Clipped(label, InkRect(label, source));
                     if (ink.width <= 0f || ink.height <= 0f) continue;
-                    shown.Add((label, ink, (Component?)label.GetComponentInParent<PopupBase>() ?? label.GetComponentInParent<Canvas>()));
+                    shown.Add((label, ink, LayerOf(label)));
                 }
         for (int i = 0; i < shown.Count; i++)
             for (int j = i + 1; j < shown.Count; j++)
@@ -114,6 +114,10 @@ public static class TextFitCheck
             }
         return findings;
     }
+
+    /// <summary>The layer a label is drawn on: its popup, or the covering layer it belongs to, or else its canvas.</summary>
+    private static object? LayerOf(Text label) =>
+        (object?)label.GetComponentInParent<PopupBase>() ?? (object?)label.GetComponentInParent<ICoveringLayer>() ?? label.GetComponentInParent<Canvas>();
 
     /// <summary>
     /// The part of <paramref name="ink"/> the masks above the label let through, as the window draws it (a scroll
