@@ -28,7 +28,7 @@ public static class DailyRewardsPopupBuilder
         var window = UIFactory.Image("Window", panel, UISprites.PanelLight, Color.white, UIFactory.Center, new Vector2(0, -20), new Vector2(980, 1010)).rectTransform();
         var ribbon = UIFactory.Image("TitleRibbon", window, PopupSprites.RibbonOrange, Color.white, UIFactory.Top, new Vector2(0, 60), new Vector2(PopupSprites.RibbonWidth, PopupSprites.RibbonHeight), UIFactory.Center);
         ribbon.raycastTarget = false;
-        var title = UIFactory.Label("Title", ribbon.transform, LocalizationManager.GetText("DAILY_REWARDS_TITLE"), 54, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 14), new Vector2(600, 100));
+        var title = UIFactory.Label("Title", ribbon.transform, LocalizationManager.GetText("DAILY_REWARDS_TITLE"), 54, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 14), new Vector2(540, 100));   // inside the band, clear of its edges
         title.wrap = false;
         Shade(title, 3f);
         LabelFit.Fit(title, 54);

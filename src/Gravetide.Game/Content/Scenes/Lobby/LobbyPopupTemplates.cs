@@ -126,7 +126,8 @@ public static class LobbyPopupTemplates
             star.raycastTarget = false;
         }
         popup.contentText = UIFactory.Label("Content", window, "", 44, Ink, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 10), new Vector2(760, 180));
-        UIFactory.Button("LaterButton", window, UISprites.ButtonGrey, Color.white, LocalizationManager.GetText("REVIEW_LATER"), 48, new Vector2(0.28f, 0f), new Vector2(0, 110), new Vector2(320, 130), popup.OnTouchLater);
-        UIFactory.Button("RateButton", window, UISprites.ButtonGreen, Color.white, LocalizationManager.GetText("REVIEW_RATE"), 48, new Vector2(0.72f, 0f), new Vector2(0, 110), new Vector2(320, 130), popup.OnTouchRate);
+        // the two answers side by side, each centred on its half of the window
+        UIFactory.Button("LaterButton", window, UISprites.ButtonGrey, Color.white, LocalizationManager.GetText("REVIEW_LATER"), 48, UIFactory.Bottom, new Vector2(-190, 110), new Vector2(320, 130), popup.OnTouchLater);
+        UIFactory.Button("RateButton", window, UISprites.ButtonGreen, Color.white, LocalizationManager.GetText("REVIEW_RATE"), 48, UIFactory.Bottom, new Vector2(190, 110), new Vector2(320, 130), popup.OnTouchRate);
     }
 }

@@ -58,7 +58,7 @@ public static class ShopPageBuilder
         var card = UIFactory.Image(name, page, UISprites.PanelLight, Color.white, anchor, Vector2.Zero, new Vector2(980, 580), UIFactory.Center).rectTransform();
         var ribbon = UIFactory.Image("Ribbon", card, type == ChestType.Steel ? PopupSprites.RibbonBlue : PopupSprites.RibbonOrange, Color.white, UIFactory.Top, new Vector2(0, 10), new Vector2(620, 146), UIFactory.Center);
         ribbon.raycastTarget = false;
-        var title = UIFactory.Label("Title", ribbon.transform, LocalizationManager.GetText(titleKey), 50, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 12), new Vector2(490, 90));
+        var title = UIFactory.Label("Title", ribbon.transform, LocalizationManager.GetText(titleKey), 50, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 12), new Vector2(470, 90));
         title.wrap = false;
         Shade(title, 3f);
         LabelFit.Fit(title, 50);
