@@ -196,4 +196,36 @@ public sealed class TextFitTests
         Assert.NotNull(TextFitCheck.CheckLabel(tooLong, tooLong.text, Layouts));     // no size down to the minimum fits
         Assert.Equal(tooLong.MinimumFontSize, tooLong.DrawnFontSize);
     }
+
+    [Fact]
+    public void Labels_meet_only_where_they_show_a_list_row_scrolled_under_its_viewport_does_not_run_into_the_tabs()
+    {
+        using var h = Boot(SystemLanguage.English);
+        h.Step();
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        RectTransform Rect(string name, Transform parent, float x, float y, float w, float hgt)
+        {
+            var go = new GameObject(name);
+            var rt = go.AddComponent<RectTransform>();
+            rt.SetParent(parent, false);
+            rt.anchoredPosition = new System.Numerics.Vector2(x, y);
+            rt.sizeDelta = new System.Numerics.Vector2(w, hgt);
+            return rt;
+        }
+        void Label(RectTransform rt, string text) { var t = rt.gameObject.AddComponent<Text>(); t.text = text; t.fontSize = 40; }
+        // a scroll list's viewport above a row of tabs, and a tab's word right where the list's last row lies
+        var viewport = Rect("Viewport", canvas.transform, 0, 200, 800, 400);
+        viewport.gameObject.AddComponent<RectMask2D>();
+        var row = Rect("Row", viewport, 0, -300, 600, 60);
+        Label(row, "Unlock at player level 8");
+        Label(Rect("Tab", canvas.transform, 0, -100, 300, 60), "WEAPON");
+        h.Step();
+        string Finding() => string.Join("\n", TextFitCheck.Overlaps(Runtime.Current, Layouts).Where(f => f.Where.StartsWith("Canvas/")));
+
+        Assert.Equal("", Finding());                        // the row lies below the viewport: not on screen
+        viewport.sizeDelta = new System.Numerics.Vector2(800, 700);    // a taller viewport shows the row, over the tab
+        h.Step();
+        Assert.Contains("runs into \"WEAPON\"", Finding());
+    }
 }
