@@ -85,23 +85,23 @@ public static class TextFitCheck
     /// <summary>
     /// Labels on screen whose words run into each other: for every pair of shown labels of one canvas, the
     /// boxes their laid-out lines take (where their alignment puts them, with a quarter of an em around each)
-    /// must not meet. This is what a row of tabs or two buttons side by side get wrong. A popup is a layer of
-    /// its own: its labels are compared with each other, not with what it covers.
+    /// must not meet (where a mask lets them show). This is what a row of tabs or two buttons side by side get wrong. A popup (or another
+    /// <see cref="ICoveringLayer"/>) is a layer of its own: its labels are compared with each other, not with what it covers.
     /// </summary>
     public static List<Finding> Overlaps(Runtime rt, ITextLayoutSource source)
     {
         var findings = new List<Finding>();
         // a popup covers what lies under it: labels are compared with those of the same popup, or of the same canvas outside popups
-        var shown = new List<(Text label, UIRect ink, Component? layer)>();
+        var shown = new List<(Text label, UIRect ink, object? layer)>();
         foreach (var scene in new[] { rt.Scenes.Persistent, rt.Scenes.Active })
             foreach (var root in scene.RootObjects)
                 foreach (var label in root.GetComponentsInChildren<Text>(includeInactive: false))
                 {
                     if (!label.enabled || string.IsNullOrWhiteSpace(label.text) || label.color.a <= 0.01f) continue;
                     if (label is RichLabel) continue;
-                    var ink = InkRect(label, source);
+                    var ink = Clipped(label, InkRect(label, source));
                     if (ink.width <= 0f || ink.height <= 0f) continue;
-                    shown.Add((label, ink, (Component?)label.GetComponentInParent<PopupBase>() ?? label.GetComponentInParent<Canvas>()));
+                    shown.Add((label, ink, LayerOf(label)));
                 }
         for (int i = 0; i < shown.Count; i++)
             for (int j = i + 1; j < shown.Count; j++)
@@ -113,6 +113,31 @@ public static class TextFitCheck
                     findings.Add(new Finding(PathOf(a), a.text, a.DrawnFontSize, $"runs into \"{b.text.Replace("\n", "\\n")}\" ({PathOf(b)}; {R(ra)} and {R(rb)})"));
             }
         return findings;
+    }
+
+    /// <summary>The layer a label is drawn on: its popup, or the covering layer it belongs to, or else its canvas.</summary>
+    private static object? LayerOf(Text label) =>
+        (object?)label.GetComponentInParent<PopupBase>() ?? (object?)label.GetComponentInParent<ICoveringLayer>() ?? label.GetComponentInParent<Canvas>();
+
+    /// <summary>
+    /// The part of <paramref name="ink"/> the masks above the label let through, as the window draws it (a scroll
+    /// list's rows below its viewport are not on screen); empty when nothing of it shows.
+    /// </summary>
+    public static UIRect Clipped(Text label, UIRect ink)
+    {
+        for (var t = label.transform.parent; t != null; t = t.parent)
+        {
+            if (t is not RectTransform rt) continue;
+            var rm = t.gameObject.GetComponent<RectMask2D>();
+            var m = t.gameObject.GetComponent<Mask>();
+            if ((rm == null || !rm.enabled) && (m == null || !m.enabled)) continue;
+            var clip = rt.canvasRect;
+            float x = Math.Max(ink.x, clip.x), y = Math.Max(ink.y, clip.y);
+            float xMax = Math.Min(ink.xMax, clip.xMax), yMax = Math.Min(ink.yMax, clip.yMax);
+            if (xMax <= x || yMax <= y) return default;
+            ink = new UIRect(x, y, xMax - x, yMax - y);
+        }
+        return ink;
     }
 
     private static string R(UIRect r) => $"x {r.x:0}…{r.xMax:0}, y {r.y:0}…{r.yMax:0}";

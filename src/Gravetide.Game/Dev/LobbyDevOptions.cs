@@ -5,7 +5,8 @@ namespace Gravetide.Game.Dev;
 /// <summary>
 /// Developer switches for looking at the lobby without a finger: GRAVETIDE_LOBBY_PAGE (Shop, User, Stage,
 /// Weapon, Setting) opens the lobby on that page; GRAVETIDE_LOBBY_OPEN (Setting, PurchaseAP, SelectStage,
-/// Burst; SelectStage:N shows carousel page N) opens that popup or plays a coin and gem burst once the lobby is up.
+/// Burst, DailyRewards, Review, Chest; SelectStage:N shows carousel page N, Chest:Wood|Steel the chest opened) opens
+/// that popup or plays a coin and gem burst once the lobby is up.
 /// </summary>
 public static class LobbyDevOptions
 {
@@ -36,7 +37,13 @@ public static class LobbyDevOptions
                 GoodsManager.Instance.IncreaseGoodsValue(GoodsType.Coin, 500, true);
                 GoodsManager.Instance.IncreaseGoodsValue(GoodsType.Gem, 50, true, new System.Numerics.Vector2(0, -400));
                 break;
-            default: Log.Warning($"{OpenVariable}={open}: not one of Setting, PurchaseAP, SelectStage, Burst"); break;
+            case "dailyrewards": scene.mainStage?.ShowDailyRewardsPopup(); break;
+            case "review": DesktopReviewDialog.Find()?.Ask(new ReviewOperation()); break;
+            case "chest":
+                var chest = parts.Length > 1 && Enum.TryParse<ChestType>(parts[1], true, out var c) ? c : ChestType.Wood;
+                scene.mainShop?.p_OpenChest?.Show(chest);
+                break;
+            default: Log.Warning($"{OpenVariable}={open}: not one of Setting, PurchaseAP, SelectStage, Burst, DailyRewards, Review, Chest"); break;
         }
     }
 }

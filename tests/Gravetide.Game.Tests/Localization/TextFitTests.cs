@@ -59,6 +59,18 @@ public sealed class TextFitTests
             h.StepUntilScene(KDefine.NAME_MAIN_SCENE);
             h.Step(5);
             CheckScreen(findings, "lobby", language);
+
+            // the title plates carry no words: every stage's name goes on the stage page's plate and on the carousel's
+            var plates = new List<Text>();
+            if (GameObject.FindObjectOfType<MainStage>()?.stageNameText is { } pagePlate) plates.Add(pagePlate);
+            var carousel = GameObject.FindObjectOfType<SelectStage>(includeInactive: true)!;
+            carousel.Show();
+            h.Step(2);
+            if (carousel.stageList.FirstOrDefault()?.plateText is { } carouselPlate) plates.Add(carouselPlate);
+            Assert.Equal(2, plates.Count);
+            foreach (var stage in StageManager.Instance!.stageDataListDict.Values.SelectMany(d => d.Values))
+                foreach (var plate in plates)
+                    if (TextFitCheck.CheckLabel(plate, stage.DisplayName, Layouts) is { } f) findings.Add($"lobby ({stage.name}): {f}");
         }
         using (var h = Boot(language, o => o.Stage = 1))
         {
@@ -183,5 +195,37 @@ public sealed class TextFitTests
         Assert.InRange(shrunk.DrawnFontSize, shrunk.MinimumFontSize, 49f);           // drawn smaller, on one line
         Assert.NotNull(TextFitCheck.CheckLabel(tooLong, tooLong.text, Layouts));     // no size down to the minimum fits
         Assert.Equal(tooLong.MinimumFontSize, tooLong.DrawnFontSize);
+    }
+
+    [Fact]
+    public void Labels_meet_only_where_they_show_a_list_row_scrolled_under_its_viewport_does_not_run_into_the_tabs()
+    {
+        using var h = Boot(SystemLanguage.English);
+        h.Step();
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        RectTransform Rect(string name, Transform parent, float x, float y, float w, float hgt)
+        {
+            var go = new GameObject(name);
+            var rt = go.AddComponent<RectTransform>();
+            rt.SetParent(parent, false);
+            rt.anchoredPosition = new System.Numerics.Vector2(x, y);
+            rt.sizeDelta = new System.Numerics.Vector2(w, hgt);
+            return rt;
+        }
+        void Label(RectTransform rt, string text) { var t = rt.gameObject.AddComponent<Text>(); t.text = text; t.fontSize = 40; }
+        // a scroll list's viewport above a row of tabs, and a tab's word right where the list's last row lies
+        var viewport = Rect("Viewport", canvas.transform, 0, 200, 800, 400);
+        viewport.gameObject.AddComponent<RectMask2D>();
+        var row = Rect("Row", viewport, 0, -300, 600, 60);
+        Label(row, "Unlock at player level 8");
+        Label(Rect("Tab", canvas.transform, 0, -100, 300, 60), "WEAPON");
+        h.Step();
+        string Finding() => string.Join("\n", TextFitCheck.Overlaps(Runtime.Current, Layouts).Where(f => f.Where.StartsWith("Canvas/")));
+
+        Assert.Equal("", Finding());                        // the row lies below the viewport: not on screen
+        viewport.sizeDelta = new System.Numerics.Vector2(800, 700);    // a taller viewport shows the row, over the tab
+        h.Step();
+        Assert.Contains("runs into \"WEAPON\"", Finding());
     }
 }

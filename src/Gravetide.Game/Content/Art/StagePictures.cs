@@ -39,7 +39,7 @@ public static class StagePictures
         p.Shine(card.Grow(-border), 0.1f);
     }
 
-    /// <summary>The mode button: a green skull badge for Normal, a horned skull in flames for Hell, with the mode's name below.</summary>
+    /// <summary>The mode button: a green skull badge for Normal, a horned skull in flames for Hell, over an empty plate for the mode's name.</summary>
     public static void ModeIcon(Painter p, StageMode mode)
     {
         bool hell = mode == StageMode.Hell;
@@ -61,9 +61,11 @@ public static class StagePictures
         var plate = Shapes.Box(8, p.Height * 0.79f, p.Width - 8, p.Height - 6, p.Height * 0.06f);
         p.Outline(plate, 3f);
         p.Fill(plate, Inks.Vertical(Color.FromHex("#3A3350"), Color.FromHex("#1E1A2E"), plate));
-        StrokeFont.Draw(p, hell ? "HELL" : "NORMAL", 16, p.Height * 0.79f + 4, p.Width - 16, p.Height - 10,
-            Color.white, hell ? Color.FromHex("#FFB09A") : Color.FromHex("#C8FFB0"), weight: 0.7f, outline: 2.5f);
+        // the plate is wordless: the stage page writes the mode's name on it in the player's language
     }
+
+    /// <summary>Where the mode button's name plate lies, as fractions of the picture from its top left (x, y, width, height).</summary>
+    public static (float x, float y, float width, float height) ModePlate => (8f / ModeIconSize, 0.79f, 1f - 16f / ModeIconSize, 0.21f - 6f / ModeIconSize);
 
     /// <summary>A cartoon skull (white, dark eyes), optionally with horns.</summary>
     public static void Skull(Painter p, ArtFrame g, bool horns)

@@ -68,6 +68,12 @@ public static class TitlePictures
         p.Shine(band, 0.25f);
     }
 
+    /// <summary>
+    /// Where the stage's name goes on its title plate, as anchors of the plate (x and y from its bottom left): inside
+    /// the band's round ends, from just under its top edge down to just over the coloured rule.
+    /// </summary>
+    public static readonly System.Numerics.Vector2 StageNameMin = new(0.09f, 0.28f), StageNameMax = new(0.91f, 0.78f);
+
     /// <summary>A stage title's plate: a dark band edged in the stage's colour that the stage's name (a label in the game's language) sits on.</summary>
     public static void StageTitle(Painter p, Color accent)
     {

@@ -108,6 +108,16 @@ public static class MainSceneBuilder
         t.wrap = false;
     }
 
+    /// <summary>Puts a stage's name on its title plate's band, above the plate's coloured rule, whatever size the plate is drawn at.</summary>
+    public static void OnPlate(Text name)
+    {
+        var rt = name.rectTransform;
+        rt.anchorMin = TitlePictures.StageNameMin;
+        rt.anchorMax = TitlePictures.StageNameMax;
+        rt.anchoredPosition = Vector2.Zero;
+        rt.sizeDelta = Vector2.Zero;
+    }
+
     private static Text Outlined(Text t, float width = 2f)
     {
         t.outlineColor = new Color(0, 0, 0, 0.7f);
@@ -237,6 +247,13 @@ public static class MainSceneBuilder
         modeRt.preserveAspect = true;
         modeRt.rectTransform().pivot = UIFactory.TopLeft;
         stage.changeStageModeBtn = mode;
+        // the mode's name on the button's plate
+        var (px, py, pw, ph) = StagePictures.ModePlate;
+        stage.modeText = Outlined(UIFactory.Label("ModeText", modeRt.rectTransform(), "", 24, Color.white, TextAnchor.MiddleCenter, UIFactory.TopLeft,
+            new Vector2(170f * px, -170f * py), new Vector2(170f * pw, 170f * ph), UIFactory.TopLeft));
+        stage.modeText.bold = true;
+        stage.modeText.wrap = false;
+        stage.modeText.raycastTarget = false;
 
         var settings = UIFactory.Button("SettingButton", page, LobbyIcons.Gear, Color.white, "", 0, UIFactory.TopRight, new Vector2(-40, -40), new Vector2(130, 130), stage.ShowSetting);
         settings.GetComponent<Image>()!.rectTransform().pivot = UIFactory.TopRight;
@@ -257,8 +274,9 @@ public static class MainSceneBuilder
         stage.titleTextImg.raycastTarget = false;
         stage.titleTextImg.preserveAspect = true;
         // the stage's name is written on its title plate in the player's language
-        stage.stageNameText = Outlined(UIFactory.Label("StageName", stage.titleTextImg.transform, "", 48, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 6), new Vector2(480, 90)));
+        stage.stageNameText = Outlined(UIFactory.Label("StageName", stage.titleTextImg.transform, "", 48, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, Vector2.Zero, Vector2.Zero));
         stage.stageNameText.bold = true;
+        OnPlate(stage.stageNameText);
         stage.stageNumberText = Outlined(UIFactory.Label("StageNumber", page, "", 44, Lime, TextAnchor.MiddleCenter, UIFactory.Top, new Vector2(0, -245), new Vector2(560, 60)));
         stage.stageNumberText.bold = true;
 
@@ -297,7 +315,8 @@ public static class MainSceneBuilder
         var viewport = UIFactory.Stretch("Viewport", root);
         var dim = viewport.gameObject.AddComponent<Image>();
         dim.sprite = UISprites.Dim;
-        dim.color = new Color(0, 0, 0, 0.75f);
+        // dark enough that the page's own title plate does not read through under the carousel's title
+        dim.color = new Color(0, 0, 0, 0.85f);
         select.viewport = viewport.gameObject;
 
         var title = Outlined(UIFactory.Label("Title", viewport, LocalizationManager.GetText("STAGE_SELECT_TITLE"), 64, Lime, TextAnchor.MiddleCenter, UIFactory.Top, new Vector2(0, -300), new Vector2(900, 100)), 3f);

@@ -8,7 +8,7 @@ namespace Gravetide.Game.UI.Lobby;
 /// and key counters roll while the show runs); then the card jolts, the chest drops in, shakes and bursts,
 /// and the rewards fly out into a row one by one. OK closes; a steel chest offers another one for gems.
 /// </summary>
-public sealed class OpenChest : Component
+public sealed class OpenChest : Component, ICoveringLayer
 {
     public static readonly string TreasurePath = KDefine.PATH_UI_PREFABS + "Popup/Treasure";
     public static readonly float[] TreasureX = { -360f, -180f, 0f, 180f, 360f };

@@ -6,7 +6,7 @@ namespace Gravetide.Game.UI.Lobby;
 /// The stage carousel over the stage page: one page per Normal stage (and a last page that is never
 /// filled in); the select button shows only on unlocked stages.
 /// </summary>
-public sealed class SelectStage : Component
+public sealed class SelectStage : Component, ICoveringLayer
 {
     public const string StageTemplatePath = KDefine.PATH_UI_PREFABS + "00.Main/10.SelectStage/Stage";
 

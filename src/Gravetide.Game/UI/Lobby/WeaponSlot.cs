@@ -69,7 +69,7 @@ public sealed class WeaponSlot : Component
         }
         purchaseButton?.gameObject.SetActive(false);
         upgradeButton?.gameObject.SetActive(false);
-        if (nameText != null) nameText.text = data.name;
+        if (nameText != null) nameText.text = data.originData.DisplayName;   // the asset's name stays for the icon
         if (slotBg != null) slotBg.sprite = noPurchaseSlotSprite;
         if (weaponBg != null) weaponBg.sprite = disableWeaponBgSprite;
         checkImg?.gameObject.SetActive(false);

@@ -28,7 +28,7 @@ public static class DailyRewardsPopupBuilder
         var window = UIFactory.Image("Window", panel, UISprites.PanelLight, Color.white, UIFactory.Center, new Vector2(0, -20), new Vector2(980, 1010)).rectTransform();
         var ribbon = UIFactory.Image("TitleRibbon", window, PopupSprites.RibbonOrange, Color.white, UIFactory.Top, new Vector2(0, 60), new Vector2(PopupSprites.RibbonWidth, PopupSprites.RibbonHeight), UIFactory.Center);
         ribbon.raycastTarget = false;
-        var title = UIFactory.Label("Title", ribbon.transform, LocalizationManager.GetText("DAILY_REWARDS_TITLE"), 54, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 14), new Vector2(600, 100));
+        var title = UIFactory.Label("Title", ribbon.transform, LocalizationManager.GetText("DAILY_REWARDS_TITLE"), 54, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 14), new Vector2(540, 100));   // inside the band, clear of its edges
         title.wrap = false;
         Shade(title, 3f);
         LabelFit.Fit(title, 54);
@@ -52,8 +52,9 @@ public static class DailyRewardsPopupBuilder
         var buttons = UIFactory.Rect("ButtonRoot", window, UIFactory.Bottom, new Vector2(0, 130), new Vector2(900, 160), UIFactory.Center);
         UIFactory.Button(GetButtonName, buttons, UISprites.ButtonGreen, Color.white, LocalizationManager.GetText("DAILY_REWARDS_GET"), 50, UIFactory.Center, new Vector2(-220, 0), new Vector2(400, 150), () => popup?.OnTouchGet());
         var dbl = UIFactory.Button(DoubleButtonName, buttons, UISprites.ButtonOrange, Color.white, "", 0, UIFactory.Center, new Vector2(220, 0), new Vector2(400, 150), () => popup?.OnTouchDouble());
-        Deco("AdIcon", dbl.transform, PopupSprites.AdIcon, new Vector2(0f, 0.5f), new Vector2(66, 4), new Vector2(96, 96));
-        var dblText = UIFactory.Label("Text", dbl.transform, LocalizationManager.GetText("DAILY_REWARDS_DOUBLE"), 46, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(50, 4), new Vector2(270, 120));
+        // the advert mark on the left, the words in the rest with a gap between them
+        Deco("AdIcon", dbl.transform, PopupSprites.AdIcon, new Vector2(0f, 0.5f), new Vector2(60, 4), new Vector2(84, 84));
+        var dblText = UIFactory.Label("Text", dbl.transform, LocalizationManager.GetText("DAILY_REWARDS_DOUBLE"), 46, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(48, 4), new Vector2(256, 120));
         dblText.wrap = false;
         Shade(dblText);
         LabelFit.Fit(dblText, 46);

@@ -82,10 +82,10 @@ public static class LobbyPopupTemplates
         // watch an advertisement: "+5", views left today
         var ad = UIFactory.Button("WatchAdButton", window, PopupSprites.ButtonBlue, Color.white, "", 0, UIFactory.Center, new Vector2(200, -150), new Vector2(360, 230), popup.WatchADIncreaseAP);
         popup.watchChargeAPADButton = ad;
-        var adIcon = UIFactory.Image("AdIcon", ad.transform, PopupSprites.AdIcon, Color.white, UIFactory.Bottom, new Vector2(-110, 48), new Vector2(60, 60));
+        var adIcon = UIFactory.Image("AdIcon", ad.transform, PopupSprites.AdIcon, Color.white, UIFactory.Bottom, new Vector2(-110, 17), new Vector2(56, 56));
         adIcon.raycastTarget = false;
         Offer(ad.transform, GoodsType.Energy, "+" + KDefine.WATCHED_AD_AP_INCREASE_VALUE, GoodsType.None, "", LocalizationManager.GetText("ENERGY_WATCH_AD"));
-        popup.oneDayRemainingCountText = UIFactory.Label("RemainingCount", ad.transform, "5/5", 36, Color.white, TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(30, 48), new Vector2(200, 50));
+        popup.oneDayRemainingCountText = UIFactory.Label("RemainingCount", ad.transform, "5/5", 36, Color.white, TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(30, 20), new Vector2(200, 50));
         popup.oneDayRemainingCountText.bold = true;
         UIFactory.Label("RemainingLabel", window, LocalizationManager.GetText("ENERGY_AD_REMAINING"), 30, Color.FromHex("#5A564E"), TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(200, -295), new Vector2(400, 50));
 
@@ -95,23 +95,24 @@ public static class LobbyPopupTemplates
 
     private static void Offer(Transform button, GoodsType gets, string amount, GoodsType pays, string price, string caption)
     {
-        var cap = UIFactory.Label("Caption", button, caption, 40, Color.white, TextAnchor.MiddleCenter, UIFactory.Top, new Vector2(0, -38), new Vector2(340, 60));
+        // three rows in the button: the caption on top, what it gives in the middle, what it costs at the foot
+        var cap = UIFactory.Label("Caption", button, caption, 40, Color.white, TextAnchor.MiddleCenter, UIFactory.Top, new Vector2(0, -14), new Vector2(340, 56));
         cap.bold = true;
         LobbyLayout.FitOneLine(cap, 24f); // one line, smaller in the longer languages
         cap.outlineColor = new Color(0, 0, 0, 0.5f);
         cap.outlineWidth = 2f;
-        var gi = UIFactory.Image("Gets", button, Resources.Load<Sprite>(KDefine.PATH_UI_TEXTURES_COMMON_ICONS + "icon_" + gets), Color.white, UIFactory.Center, new Vector2(-60, 0), new Vector2(80, 80));
+        var gi = UIFactory.Image("Gets", button, Resources.Load<Sprite>(KDefine.PATH_UI_TEXTURES_COMMON_ICONS + "icon_" + gets), Color.white, UIFactory.Center, new Vector2(-60, 5), new Vector2(70, 70));
         gi.raycastTarget = false;
         gi.preserveAspect = true;
-        var a = UIFactory.Label("Amount", button, amount, 48, Color.white, TextAnchor.MiddleLeft, UIFactory.Center, new Vector2(50, 0), new Vector2(140, 70));
+        var a = UIFactory.Label("Amount", button, amount, 48, Color.white, TextAnchor.MiddleLeft, UIFactory.Center, new Vector2(50, 5), new Vector2(140, 60));
         a.bold = true;
         a.outlineColor = new Color(0, 0, 0, 0.5f);
         a.outlineWidth = 2f;
         if (pays == GoodsType.None) return;
-        var pi = UIFactory.Image("Pays", button, Resources.Load<Sprite>(KDefine.PATH_UI_TEXTURES_COMMON_ICONS + "icon_" + pays), Color.white, UIFactory.Bottom, new Vector2(-50, 48), new Vector2(56, 56));
+        var pi = UIFactory.Image("Pays", button, Resources.Load<Sprite>(KDefine.PATH_UI_TEXTURES_COMMON_ICONS + "icon_" + pays), Color.white, UIFactory.Bottom, new Vector2(-50, 20), new Vector2(50, 50));
         pi.raycastTarget = false;
         pi.preserveAspect = true;
-        var p = UIFactory.Label("Price", button, price, 38, Color.white, TextAnchor.MiddleLeft, UIFactory.Bottom, new Vector2(40, 48), new Vector2(120, 50));
+        var p = UIFactory.Label("Price", button, price, 38, Color.white, TextAnchor.MiddleLeft, UIFactory.Bottom, new Vector2(40, 20), new Vector2(120, 50));
         p.bold = true;
     }
 
@@ -125,7 +126,8 @@ public static class LobbyPopupTemplates
             star.raycastTarget = false;
         }
         popup.contentText = UIFactory.Label("Content", window, "", 44, Ink, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 10), new Vector2(760, 180));
-        UIFactory.Button("LaterButton", window, UISprites.ButtonGrey, Color.white, LocalizationManager.GetText("REVIEW_LATER"), 48, new Vector2(0.28f, 0f), new Vector2(0, 110), new Vector2(320, 130), popup.OnTouchLater);
-        UIFactory.Button("RateButton", window, UISprites.ButtonGreen, Color.white, LocalizationManager.GetText("REVIEW_RATE"), 48, new Vector2(0.72f, 0f), new Vector2(0, 110), new Vector2(320, 130), popup.OnTouchRate);
+        // the two answers side by side, each centred on its half of the window
+        UIFactory.Button("LaterButton", window, UISprites.ButtonGrey, Color.white, LocalizationManager.GetText("REVIEW_LATER"), 48, UIFactory.Bottom, new Vector2(-190, 110), new Vector2(320, 130), popup.OnTouchLater);
+        UIFactory.Button("RateButton", window, UISprites.ButtonGreen, Color.white, LocalizationManager.GetText("REVIEW_RATE"), 48, UIFactory.Bottom, new Vector2(190, 110), new Vector2(320, 130), popup.OnTouchRate);
     }
 }

@@ -22,8 +22,9 @@ public static class LobbyTemplates
         page.titleTextImg = UIFactory.Image("TitleText", title, null, Color.white, UIFactory.Center, Vector2.Zero, new Vector2(700, 190));
         page.titleTextImg.raycastTarget = false;
         page.titleTextImg.preserveAspect = true;
-        page.plateText = UIFactory.Label("PlateText", page.titleTextImg.transform, "", 54, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 6), new Vector2(600, 110));
+        page.plateText = UIFactory.Label("PlateText", page.titleTextImg.transform, "", 54, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, Vector2.Zero, Vector2.Zero);
         page.plateText.bold = true;
+        MainSceneBuilder.OnPlate(page.plateText);
         title.gameObject.SetActive(false);
         page.stageImg = UIFactory.Image("StageImage", frame.transform, UISprites.StagePicture, Color.white, UIFactory.Center, new Vector2(0, -50), new Vector2(700, 440));
         page.stageImg.raycastTarget = false;

@@ -58,14 +58,16 @@ public static class ShopPageBuilder
         var card = UIFactory.Image(name, page, UISprites.PanelLight, Color.white, anchor, Vector2.Zero, new Vector2(980, 580), UIFactory.Center).rectTransform();
         var ribbon = UIFactory.Image("Ribbon", card, type == ChestType.Steel ? PopupSprites.RibbonBlue : PopupSprites.RibbonOrange, Color.white, UIFactory.Top, new Vector2(0, 10), new Vector2(620, 146), UIFactory.Center);
         ribbon.raycastTarget = false;
-        var title = UIFactory.Label("Title", ribbon.transform, LocalizationManager.GetText(titleKey), 50, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 12), new Vector2(450, 90));
+        var title = UIFactory.Label("Title", ribbon.transform, LocalizationManager.GetText(titleKey), 50, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 12), new Vector2(470, 90));
         title.wrap = false;
         Shade(title, 3f);
         LabelFit.Fit(title, 50);
-        Deco("Glow", card, PopupSprites.Glow, new Vector2(0.25f, 0.45f), Vector2.Zero, new Vector2(440, 440)).color = new Color(1f, 1f, 1f, 0.8f);
-        Deco("ChestPicture", card, Resources.Load<Sprite>(IconRecipes.ChestPath(type)), new Vector2(0.25f, 0.45f), Vector2.Zero, new Vector2(380, 380));
-        var desc = UIFactory.Label("Description", card, description, 36, SoftInk, TextAnchor.MiddleCenter, new Vector2(0.70f, 0.63f), Vector2.Zero, new Vector2(500, 190), UIFactory.Center);
+        Deco("Glow", card, PopupSprites.Glow, new Vector2(0.22f, 0.45f), Vector2.Zero, new Vector2(400, 400)).color = new Color(1f, 1f, 1f, 0.8f);
+        Deco("ChestPicture", card, Resources.Load<Sprite>(IconRecipes.ChestPath(type)), new Vector2(0.22f, 0.45f), Vector2.Zero, new Vector2(340, 340));
+        // the description keeps its two written lines (each language breaks it where it reads well) and shrinks to the card's width
+        var desc = UIFactory.Label("Description", card, description, 36, SoftInk, TextAnchor.MiddleCenter, new Vector2(0.685f, 0.63f), Vector2.Zero, new Vector2(580, 190), UIFactory.Center);
         desc.bold = true;
+        desc.wrap = false;
         LabelFit.Fit(desc, 36);
         return card;
     }

@@ -152,9 +152,9 @@ public static class UserPageBuilder
         var name = UIFactory.Label("Name", rt, LocalizationManager.GetText(nameKey), 30, Ink, TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0f, 62f), new Vector2(224, 40));
         name.wrap = false;
         WeaponPageBuilder.ShrinkToFit(name);
-        var lv = UIFactory.Label("Lv", rt, LocalizationManager.GetText("LEVEL").Replace("{0}", "").Trim(), 28, Dim, TextAnchor.MiddleRight, UIFactory.Bottom, new Vector2(-12f, 22f), new Vector2(80, 40), new Vector2(1f, 0.5f));
+        var lv = UIFactory.Label("Lv", rt, LocalizationManager.GetText("LEVEL").Replace("{0}", "").Trim(), 28, Dim, TextAnchor.MiddleRight, UIFactory.Bottom, new Vector2(-12f, 22f), new Vector2(96, 40), new Vector2(1f, 0.5f));
         lv.wrap = false;
-        var level = UIFactory.Label("LevelText", rt, "0", 38, Color.FromHex("#C8F07A"), TextAnchor.MiddleLeft, UIFactory.Bottom, new Vector2(-4f, 22f), new Vector2(100, 44), new Vector2(0f, 0.5f));
+        var level = UIFactory.Label("LevelText", rt, "0", 38, Color.FromHex("#C8F07A"), TextAnchor.MiddleLeft, UIFactory.Bottom, new Vector2(10f, 22f), new Vector2(100, 44), new Vector2(0f, 0.5f));
         level.bold = true;
         level.wrap = false;
         sb.levelText = level;

@@ -17,6 +17,10 @@ public static class WeaponPageBuilder
     public const float TITLE_SPACE = 100f;
     public const float KEY_BAR_HEIGHT = 96f;
     public const float SLOT_WIDTH = 1000f, SLOT_HEIGHT = 300f;
+    /// <summary>Width of a slot's name: from the plate's edge to where the "equipped" note's longest text begins.</summary>
+    private const float NAME_WIDTH = SLOT_WIDTH - 380f - 20f - 76f - 10f - EQUIPPED_WIDTH - 34f;
+    /// <summary>Width of the "equipped" note left of the check mark; its text shrinks into it.</summary>
+    private const float EQUIPPED_WIDTH = 200f;
 
     private static readonly Color Ink = Color.FromHex("#F2EEE4");
     private static readonly Color Dim = Color.FromHex("#A9B4BF");
@@ -120,14 +124,16 @@ public static class WeaponPageBuilder
         img.transform.localScale = new Vector3(1.2f, 1.2f, 1f);
         slot.weaponImg = img;
 
-        var name = UIFactory.Label("NameText", rt, "", 46, Ink, TextAnchor.MiddleLeft, UIFactory.TopLeft, new Vector2(380f, -22f), new Vector2(380, 64), UIFactory.TopLeft);
+        // the name ends where the carried weapon's "equipped" note begins (the note is right-aligned up to the check mark)
+        var name = UIFactory.Label("NameText", rt, "", 46, Ink, TextAnchor.MiddleLeft, UIFactory.TopLeft, new Vector2(380f, -22f), new Vector2(NAME_WIDTH, 64), UIFactory.TopLeft);
         name.bold = true;
         name.wrap = false;
         slot.nameText = name;
 
-        var lockText = UIFactory.Label("LockText", rt, "", 38, Dim, TextAnchor.MiddleCenter, new Vector2(0f, 0.5f), new Vector2(380f, -24f), new Vector2(580, 150), new Vector2(0f, 0.5f));
+        var lockText = UIFactory.Label("LockText", rt, "", 38, Dim, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(380f, -24f), new Vector2(580, 150), new Vector2(0f, 0.5f));
         slot.lockText = lockText;
-        var lockIcon = UIFactory.Image("LockIcon", lockText.rectTransform, LobbyArt.Lock, Color.white, UIFactory.Top, new Vector2(0f, 44f), new Vector2(64, 64));
+        // the lock sits on the weapon plate's top right corner, clear of the name row
+        var lockIcon = UIFactory.Image("LockIcon", lockText.rectTransform, LobbyArt.Lock, Color.white, UIFactory.TopLeft, new Vector2(-66f, 34f), new Vector2(64, 64));
         lockIcon.raycastTarget = false;
 
         // stats: four rows of name and value
@@ -161,7 +167,7 @@ public static class WeaponPageBuilder
         // the carried weapon's check mark
         var check = UIFactory.Image("CheckImg", rt, LobbyArt.Check, Color.white, UIFactory.TopRight, new Vector2(-20f, -18f), new Vector2(76, 76), UIFactory.TopRight);
         check.raycastTarget = false;
-        var equipped = UIFactory.Label("Equipped", check.rectTransform(), LocalizationManager.GetText("WEAPON_EQUIPPED"), 28, Color.FromHex("#B6F27A"), TextAnchor.MiddleRight, new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(220, 44), new Vector2(1f, 0.5f));
+        var equipped = UIFactory.Label("Equipped", check.rectTransform(), LocalizationManager.GetText("WEAPON_EQUIPPED"), 28, Color.FromHex("#B6F27A"), TextAnchor.MiddleRight, new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(EQUIPPED_WIDTH, 44), new Vector2(1f, 0.5f));
         equipped.bold = true;
         equipped.wrap = false;
         ShrinkToFit(equipped);
