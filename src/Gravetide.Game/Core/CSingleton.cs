@@ -113,9 +113,6 @@ public abstract class CSingleton<T> : Component where T : CSingleton<T>, new()
         }
     }
 
-    /// <summary>The older spelling of <c>Existing != null</c>, kept while the last callers move over.</summary>
-    public static bool HasInstance => Existing != null;
-
     /// <summary>Forces creation.</summary>
     public static void Create() => _ = Instance;
 

@@ -1,4 +1,4 @@
-namespace Gravetide.Game;
+namespace Gravetide.Game.UI;
 
 /// <summary>
 /// A screen-wide layer that dims and blocks what lies under it the way a popup does (the stage carousel):

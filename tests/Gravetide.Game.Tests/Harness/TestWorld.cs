@@ -71,7 +71,7 @@ public sealed class TestWorld : IDisposable
     /// </summary>
     public static GameObject BuildHeldSurvivor(Transform objectRoot, Vector3 at)
     {
-        if (!SaveDataManager.HasInstance) SaveDataManager.Create(); // a battle always has a profile (a fresh one here)
+        if (SaveDataManager.Existing == null) SaveDataManager.Create(); // a battle always has a profile (a fresh one here)
         var survivor = SurvivorBuilder.Build(objectRoot, at);
         survivor.GetComponent<NavAgent>()!.enabled = false;
         survivor.GetComponent<PlayerStateController>()!.enabled = false;

@@ -55,7 +55,7 @@ public class SoundManagerTests
     {
         var (h, speakers) = BootToLobby(() =>
         {
-            Assert.False(SoundManager.HasInstance, "the profile is set before the first sound");
+            Assert.Null(SoundManager.Existing); // the profile is set before the first sound
             SaveDataManager.Instance!.BGMMute = musicMuted;
             SaveDataManager.Instance!.EffectSoundMute = effectsMuted;
         });

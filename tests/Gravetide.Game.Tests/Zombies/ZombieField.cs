@@ -68,7 +68,7 @@ public sealed class ZombieField : IDisposable
     /// <summary>Pools for a stage of one wave with <paramref name="count"/> zombies of the type, then one of them on the field at the spawn point.</summary>
     public Zombie SpawnOne(ZombieType type, int count = 1)
     {
-        if (!ZombiePoolManager.HasInstance || Pools.IdleCount(type) == 0) Pools.CreateZombiePool(Stage(new[] { (type, count) }));
+        if (ZombiePoolManager.Existing == null || Pools.IdleCount(type) == 0) Pools.CreateZombiePool(Stage(new[] { (type, count) }));
         var zombie = Pools.GenerateZombie(type) ?? throw new Xunit.Sdk.XunitException($"no idle zombie of {type}");
         return zombie;
     }

@@ -13,7 +13,7 @@ public sealed class DesktopReviewDialog : PopupBase
 
     public static DesktopReviewDialog? Find()
     {
-        var root = PopupManager.Instance?.canvasRoot;
+        var root = PopupManager.Instance.canvasRoot;
         return root != null ? root.GetComponentInChildren<DesktopReviewDialog>(true) : null;
     }
 
@@ -41,14 +41,14 @@ public sealed class DesktopReviewDialog : PopupBase
 
     public void OnTouchRate()
     {
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
         Close(0f);
         Finish(ReviewErrorCode.NoError);
     }
 
     public void OnTouchLater()
     {
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
         Close(0f);
         Finish(ReviewErrorCode.Cancelled);
     }

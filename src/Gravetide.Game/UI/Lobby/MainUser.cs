@@ -38,7 +38,7 @@ public sealed class MainUser : Component
     private float frontAttackValue;
     private bool started;
 
-    private static SaveDataManager? Save => SaveDataManager.HasInstance ? SaveDataManager.Instance : null;
+    private static SaveDataManager? Save => SaveDataManager.Existing;
 
     /// <summary>The character's attack shown (the label is written as it is set).</summary>
     public float FrontAttackValue
@@ -68,7 +68,7 @@ public sealed class MainUser : Component
     protected override void Start()
     {
         started = true;
-        selectWeaponSlotData = WeaponManager.Instance?.GetSelectedSlotData();
+        selectWeaponSlotData = WeaponManager.Instance.GetSelectedSlotData();
         if (backAttackValueText != null && selectWeaponSlotData != null)
             backAttackValueText.text = selectWeaponSlotData.currentAttackPower.ToString("N0", CultureInfo.InvariantCulture);
         statusButtonDict.Clear();
@@ -85,7 +85,7 @@ public sealed class MainUser : Component
     /// <summary>The selected weapon changed or was upgraded: its attack on the page and its model in the survivor's hands.</summary>
     public void ChangeWeapon(float selectedWeaponAttack)
     {
-        selectWeaponSlotData = WeaponManager.Instance?.GetSelectedSlotData();
+        selectWeaponSlotData = WeaponManager.Instance.GetSelectedSlotData();
         BackAttackValue = selectedWeaponAttack;
         if (uiCharacter != null && started) uiCharacter.SetWeaponObject();
     }
@@ -132,18 +132,18 @@ public sealed class MainUser : Component
     {
         var save = Save;
         if (save == null) return;
-        NewsManager.Instance?.CloseMainNews(NewsMain.statusUpgrade);
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_MAIN_BTN_USER_UPGRADE);
+        NewsManager.Instance.CloseMainNews(NewsMain.statusUpgrade);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_MAIN_BTN_USER_UPGRADE);
         // the button only shows while a point is there; a press that arrives without one changes nothing
         if (!save.HasStatusPoint) { RefreshStatusLevelUpBtn(); return; }
         int cost = SaveDataManager.StatusUpgradeCostOf(save.UsedStatusPoint);
         statusUpgradeCost = cost;
         if (save.Coin < cost)
         {
-            PopupManager.Instance?.ShowAlertPopup(LocalizationManager.GetText("NOT_ENOUGH_COIN"), null);
+            PopupManager.Instance.ShowAlertPopup(LocalizationManager.GetText("NOT_ENOUGH_COIN"), null);
             return;
         }
-        GoodsManager.Instance?.DecreaseGoodsValue(GoodsType.Coin, cost);
+        GoodsManager.Instance.DecreaseGoodsValue(GoodsType.Coin, cost);
         save.UsedStatusPoint += 1;
         var type = RandomStatusLevelUp();
         if (type != PStatus.Type.NONE)
@@ -214,8 +214,8 @@ public sealed class MainUser : Component
         var (text, pivot) = StatusInfo(statusButton.type, save.GetStatusValue, LocalizationManager.GetText);
         var anchor = statusButton.tooltipRectTr ?? statusButton.gameObject.rectTransform;
         if (anchor == null) return;
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
-        PopupManager.Instance?.ShowTooltip(text, anchor, pivot, Vector3.Zero);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        PopupManager.Instance.ShowTooltip(text, anchor, pivot, Vector3.Zero);
     }
 
     /// <summary>The tooltip text and pivot of a status, from its value(s) and the localized formats.</summary>

@@ -31,7 +31,7 @@ public sealed class SettingPage : Component
 
     public void OpenSetting()
     {
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
-        PopupManager.Instance?.ShowSettingPopup();
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_GAME_BTN_COMMON);
+        PopupManager.Instance.ShowSettingPopup();
     }
 }

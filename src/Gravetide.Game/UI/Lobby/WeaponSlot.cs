@@ -86,7 +86,7 @@ public sealed class WeaponSlot : Component
         if (speedValueText != null) speedValueText.text = data.Speed.ToString("N0", CultureInfo.InvariantCulture);
         statusInfoObj?.SetActive(false);
 
-        var save = SaveDataManager.HasInstance ? SaveDataManager.Instance : null;
+        var save = SaveDataManager.Existing;
         int playerLevel = save?.PlayerLevel ?? 0;
         if (playerLevel < data.unlockNeedLevel) return;   // Locked
 
@@ -148,7 +148,7 @@ public sealed class WeaponSlot : Component
             if (slotBg != null) slotBg.sprite = selectedSlotSprite;
             var prev = PrevSelectedSlot;
             if (ReferenceEquals(prev, this)) return;
-            SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_MAIN_BTN_WEAPON_SELECT);
+            SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_MAIN_BTN_WEAPON_SELECT);
             if (prev != null)
             {
                 prev.IsSelected = false;
@@ -175,7 +175,7 @@ public sealed class WeaponSlot : Component
     public void OnTouchPurchaseButton()
     {
         if (slotData == null || slotData.isPurchased) return;
-        var save = SaveDataManager.HasInstance ? SaveDataManager.Instance : null;
+        var save = SaveDataManager.Existing;
         if (save == null) return;
         if (CanPayKeys(save.GetKeyCount(DropKeyGrade.Bronze), save.GetKeyCount(DropKeyGrade.Silver), save.GetKeyCount(DropKeyGrade.Gold), slotData))
         {
@@ -190,7 +190,7 @@ public sealed class WeaponSlot : Component
         }
         else
         {
-            PopupManager.Instance?.ShowAlertPopup(LocalizationManager.GetText("NOT_ENOUGH_KEY"), null);
+            PopupManager.Instance.ShowAlertPopup(LocalizationManager.GetText("NOT_ENOUGH_KEY"), null);
         }
     }
 
@@ -200,7 +200,7 @@ public sealed class WeaponSlot : Component
         if (slotData == null) return;
         purchaseButton?.gameObject.SetActive(false);
         slotData.isPurchased = true;
-        if (SaveDataManager.HasInstance) SaveDataManager.Instance!.UnlockWeapon(slotData.index);
+        SaveDataManager.Existing?.UnlockWeapon(slotData.index);
         ActiveUpgrade();
         IsSelected = true;
     }
@@ -208,18 +208,18 @@ public sealed class WeaponSlot : Component
     /// <summary>One level more for the weapon's price in coins (saved); otherwise "NOT_ENOUGH_COIN". Upgrading selects it.</summary>
     public void UpgradeWeapon()
     {
-        NewsManager.Instance?.CloseMainNews(NewsMain.weaponUpgrade);
+        NewsManager.Instance.CloseMainNews(NewsMain.weaponUpgrade);
         if (slotData == null || !slotData.isPurchased || slotData.level >= KDefine.WEAPON_MAX_LEVEL) return;
-        var save = SaveDataManager.HasInstance ? SaveDataManager.Instance : null;
+        var save = SaveDataManager.Existing;
         if (save == null) return;
         int price = slotData.currentUpgradePrice;
         if (save.Coin < price)
         {
-            PopupManager.Instance?.ShowAlertPopup(LocalizationManager.GetText("NOT_ENOUGH_COIN"), null);
+            PopupManager.Instance.ShowAlertPopup(LocalizationManager.GetText("NOT_ENOUGH_COIN"), null);
             return;
         }
-        SoundManager.Instance?.PlayEffectSound(KDefine.PATH_SFX_MAIN_BTN_WEAPON_UPGRADE);
-        GoodsManager.Instance?.DecreaseGoodsValue(GoodsType.Coin, price);
+        SoundManager.Instance.PlayEffectSound(KDefine.PATH_SFX_MAIN_BTN_WEAPON_UPGRADE);
+        GoodsManager.Instance.DecreaseGoodsValue(GoodsType.Coin, price);
         slotData.level += 1;
         RefreshSlot();
         if (upgradePriceText != null) upgradePriceText.text = slotData.currentUpgradePrice.ToString(CultureInfo.InvariantCulture);

@@ -79,7 +79,7 @@ public static class UserPageBuilder
         user.levelUpCostText = cost;
         var hintGo = WeaponPageBuilder.Hint("StatusUpgradeHint", urt, UIFactory.TopRight, new Vector2(-12f, -12f));
         user.statusUpgradeHint = hintGo;
-        if (NewsManager.HasInstance) NewsManager.Instance!.statusUpgrade ??= hintGo;
+        NewsManager.Existing?.statusUpgrade ??= hintGo;
 
         // tooltips open on the page's top layer (over the view's rectangle), above every button
         var tipLayer = UIFactory.Stretch("Tooltips", page);

@@ -59,7 +59,7 @@ public static class WeaponPageBuilder
         // the weapon-upgrade hint sits on the first slot's upgrade button (the starting weapon is always owned)
         var hint = Hint("WeaponUpgradeHint", content, UIFactory.Top, new Vector2(SLOT_WIDTH * 0.5f - 24f - 220f, -16f - SLOT_HEIGHT + 24f + 150f));
         tab.weaponUpgradeHint = hint;
-        if (NewsManager.HasInstance) NewsManager.Instance!.weaponUpgrade ??= hint;
+        NewsManager.Existing?.weaponUpgrade ??= hint;
         return tab;
     }
 
