@@ -93,4 +93,22 @@ public static class UIFactory
         b.onClick.AddListener(onClick);
         return b;
     }
+
+    /// <summary>A picture that only decorates: no pointer hits, its aspect kept, centred on its place.</summary>
+    public static Image Decoration(string name, Transform parent, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var img = Image(name, parent, sprite, Color.white, anchor, position, size, Center);
+        img.raycastTarget = false;
+        img.preserveAspect = true;
+        return img;
+    }
+
+    /// <summary>The lobby's bold label with a soft dark outline.</summary>
+    public static Text Shaded(Text t, float width = 2f)
+    {
+        t.bold = true;
+        t.outlineColor = new Color(0f, 0f, 0f, 0.6f);
+        t.outlineWidth = width;
+        return t;
+    }
 }

@@ -15,7 +15,6 @@ public static class DailyRewardsPopupBuilder
     public const string CloseButtonName = "DailyRewardCloseButton";
 
     private static readonly Color Ink = Color.FromHex("#2B2B2B");
-    private static readonly Color Outline = new(0f, 0f, 0f, 0.6f);
 
     public static Popup_DailyRewards Build(Transform canvas, MainScene scene)
     {
@@ -30,7 +29,7 @@ public static class DailyRewardsPopupBuilder
         ribbon.raycastTarget = false;
         var title = UIFactory.Label("Title", ribbon.transform, LocalizationManager.GetText("DAILY_REWARDS_TITLE"), 54, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 14), new Vector2(540, 100));   // inside the band, clear of its edges
         title.wrap = false;
-        Shade(title, 3f);
+        UIFactory.Shaded(title, 3f);
         LabelFit.Fit(title, 54);
 
         Popup_DailyRewards? popup = null;
@@ -53,10 +52,10 @@ public static class DailyRewardsPopupBuilder
         UIFactory.Button(GetButtonName, buttons, UISprites.ButtonGreen, Color.white, LocalizationManager.GetText("DAILY_REWARDS_GET"), 50, UIFactory.Center, new Vector2(-220, 0), new Vector2(400, 150), () => popup?.OnTouchGet());
         var dbl = UIFactory.Button(DoubleButtonName, buttons, UISprites.ButtonOrange, Color.white, "", 0, UIFactory.Center, new Vector2(220, 0), new Vector2(400, 150), () => popup?.OnTouchDouble());
         // the advert mark on the left, the words in the rest with a gap between them
-        Deco("AdIcon", dbl.transform, PopupSprites.AdIcon, new Vector2(0f, 0.5f), new Vector2(60, 4), new Vector2(84, 84));
+        UIFactory.Decoration("AdIcon", dbl.transform, PopupSprites.AdIcon, new Vector2(0f, 0.5f), new Vector2(60, 4), new Vector2(84, 84));
         var dblText = UIFactory.Label("Text", dbl.transform, LocalizationManager.GetText("DAILY_REWARDS_DOUBLE"), 46, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(48, 4), new Vector2(256, 120));
         dblText.wrap = false;
-        Shade(dblText);
+        UIFactory.Shaded(dblText);
         LabelFit.Fit(dblText, 46);
 
         var comeBack = UIFactory.Label("ComeBack", window, LocalizationManager.GetText("DAILY_REWARDS_COME_BACK"), 40, Ink, TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 130), new Vector2(880, 150), UIFactory.Center);
@@ -77,36 +76,22 @@ public static class DailyRewardsPopupBuilder
     {
         var bg = UIFactory.Image("Day_" + (day + 1), window, PopupSprites.Plate, Color.white, UIFactory.Center, position, size);
         bg.raycastTarget = false;
-        if (prize) Deco("Glow", bg.transform, PopupSprites.Glow, UIFactory.Center, new Vector2(0, 4), new Vector2(260, 260)).color = new Color(1f, 1f, 1f, 0.7f);
+        if (prize) UIFactory.Decoration("Glow", bg.transform, PopupSprites.Glow, UIFactory.Center, new Vector2(0, 4), new Vector2(260, 260)).color = new Color(1f, 1f, 1f, 0.7f);
         var dayLabel = UIFactory.Label("DayText", bg.transform, string.Format(LocalizationManager.GetText("DAILY_REWARDS_DAY"), day + 1), 36, Color.white, TextAnchor.MiddleCenter, UIFactory.Top, new Vector2(0, -36), new Vector2(size.X - 20, 56), UIFactory.Center);
         dayLabel.wrap = false;
-        Shade(dayLabel);
+        UIFactory.Shaded(dayLabel);
         LabelFit.Fit(dayLabel, 36);
         var slot = bg.gameObject.AddComponent<DailyReward>();
-        slot.rewardIcon = Deco("RewardIcon", bg.transform, null, UIFactory.Center, new Vector2(0, 4), new Vector2(prize ? 170 : 140, prize ? 170 : 140));
+        slot.rewardIcon = UIFactory.Decoration("RewardIcon", bg.transform, null, UIFactory.Center, new Vector2(0, 4), new Vector2(prize ? 170 : 140, prize ? 170 : 140));
         var value = UIFactory.Label("RewardValue", bg.transform, "", 40, Color.white, TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 38), new Vector2(size.X - 20, 60), UIFactory.Center);
         value.wrap = false;
-        Shade(value);
+        UIFactory.Shaded(value);
         slot.rewardValueText = value;
-        var check = Deco("CheckIcon", bg.transform, ShopPictures.Check, UIFactory.Center, new Vector2(0, 4), new Vector2(130, 130));
+        var check = UIFactory.Decoration("CheckIcon", bg.transform, ShopPictures.Check, UIFactory.Center, new Vector2(0, 4), new Vector2(130, 130));
         check.gameObject.SetActive(false);
         slot.checkIcon = check;
         return slot;
     }
 
-    private static Image Deco(string name, Transform parent, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var img = UIFactory.Image(name, parent, sprite, Color.white, anchor, position, size, UIFactory.Center);
-        img.raycastTarget = false;
-        img.preserveAspect = true;
-        return img;
-    }
 
-    private static Text Shade(Text t, float width = 2f)
-    {
-        t.bold = true;
-        t.outlineColor = Outline;
-        t.outlineWidth = width;
-        return t;
-    }
 }

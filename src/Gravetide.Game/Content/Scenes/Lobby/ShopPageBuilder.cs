@@ -18,7 +18,6 @@ public static class ShopPageBuilder
 
     private static readonly Color Ink = Color.FromHex("#2B2B2B");
     private static readonly Color SoftInk = Color.FromHex("#5A564E");
-    private static readonly Color Outline = new(0f, 0f, 0f, 0.6f);
 
     public static MainShop Build(RectTransform page, MainScene scene)
     {
@@ -31,7 +30,7 @@ public static class ShopPageBuilder
             string.Format(LocalizationManager.GetText("SHOP_WOOD_CHEST_DESC"), KDefine.WOODCHEST_AD_COOLTIME_HOUR));
         var woodBtn = UIFactory.Button(WoodButtonName, wood, UISprites.ButtonOrange, Color.white, "", 0, new Vector2(0.70f, 0f), new Vector2(0, 120), new Vector2(420, 150), shop.OnPurchaseWoodChest);
         Centre(woodBtn);
-        Deco("AdIcon", woodBtn.transform, PopupSprites.AdIcon, new Vector2(0f, 0.5f), new Vector2(70, 4), new Vector2(96, 96));
+        UIFactory.Decoration("AdIcon", woodBtn.transform, PopupSprites.AdIcon, new Vector2(0f, 0.5f), new Vector2(70, 4), new Vector2(96, 96));
         var price = UIFactory.Label("Price", woodBtn.transform, LocalizationManager.GetText(MainShop.FreeTextKey), 54, MainShop.FreeColor, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(50, 4), new Vector2(260, 110));
         price.bold = true;
         price.wrap = false;
@@ -43,9 +42,9 @@ public static class ShopPageBuilder
         var steel = Card("SteelChestCard", page, new Vector2(0.5f, 0.21f), ChestType.Steel, "SHOP_STEEL_CHEST", LocalizationManager.GetText("SHOP_STEEL_CHEST_DESC"));
         var steelBtn = UIFactory.Button(SteelButtonName, steel, PopupSprites.ButtonBlue, Color.white, "", 0, new Vector2(0.70f, 0f), new Vector2(0, 120), new Vector2(420, 150), shop.OnPurchaseSteelChest);
         Centre(steelBtn);
-        Deco("GemIcon", steelBtn.transform, Resources.Load<Sprite>(IconRecipes.GoodsIconPath(GoodsType.Gem)), new Vector2(0f, 0.5f), new Vector2(70, 4), new Vector2(90, 90));
+        UIFactory.Decoration("GemIcon", steelBtn.transform, Resources.Load<Sprite>(IconRecipes.GoodsIconPath(GoodsType.Gem)), new Vector2(0f, 0.5f), new Vector2(70, 4), new Vector2(90, 90));
         var gemPrice = UIFactory.Label("Price", steelBtn.transform, KDefine.GEM_PRICE_STEELCHEST.ToString(System.Globalization.CultureInfo.InvariantCulture), 60, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(50, 4), new Vector2(260, 110));
-        Shade(gemPrice);
+        UIFactory.Shaded(gemPrice);
         shop.steelChestPurchaseBtn = steelBtn;
 
         shop.p_OpenChest = BuildOpenChest(CanvasOf(page), scene, shop);
@@ -60,10 +59,10 @@ public static class ShopPageBuilder
         ribbon.raycastTarget = false;
         var title = UIFactory.Label("Title", ribbon.transform, LocalizationManager.GetText(titleKey), 50, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(0, 12), new Vector2(470, 90));
         title.wrap = false;
-        Shade(title, 3f);
+        UIFactory.Shaded(title, 3f);
         LabelFit.Fit(title, 50);
-        Deco("Glow", card, PopupSprites.Glow, new Vector2(0.22f, 0.45f), Vector2.Zero, new Vector2(400, 400)).color = new Color(1f, 1f, 1f, 0.8f);
-        Deco("ChestPicture", card, Resources.Load<Sprite>(IconRecipes.ChestPath(type)), new Vector2(0.22f, 0.45f), Vector2.Zero, new Vector2(340, 340));
+        UIFactory.Decoration("Glow", card, PopupSprites.Glow, new Vector2(0.22f, 0.45f), Vector2.Zero, new Vector2(400, 400)).color = new Color(1f, 1f, 1f, 0.8f);
+        UIFactory.Decoration("ChestPicture", card, Resources.Load<Sprite>(IconRecipes.ChestPath(type)), new Vector2(0.22f, 0.45f), Vector2.Zero, new Vector2(340, 340));
         // the description keeps its two written lines (each language breaks it where it reads well) and shrinks to the card's width
         var desc = UIFactory.Label("Description", card, description, 36, SoftInk, TextAnchor.MiddleCenter, new Vector2(0.685f, 0.63f), Vector2.Zero, new Vector2(580, 190), UIFactory.Center);
         desc.bold = true;
@@ -89,8 +88,8 @@ public static class ShopPageBuilder
 
         // the chest: rays behind, its picture, an animator whose open clip bursts it and reports its end
         var chestRt = UIFactory.Rect("Chest", bg, chestAnchor, Chest.RestPosition, new Vector2(360, 360), UIFactory.Center);
-        var rays = Deco("Rays", chestRt, ShopPictures.Rays, UIFactory.Center, new Vector2(0, 20), new Vector2(660, 660));
-        var icon = Deco("Icon", chestRt, null, UIFactory.Center, Vector2.Zero, new Vector2(360, 360));
+        var rays = UIFactory.Decoration("Rays", chestRt, ShopPictures.Rays, UIFactory.Center, new Vector2(0, 20), new Vector2(660, 660));
+        var icon = UIFactory.Decoration("Icon", chestRt, null, UIFactory.Center, Vector2.Zero, new Vector2(360, 360));
         var chest = chestRt.gameObject.AddComponent<Chest>();
         chest.icon = icon;
         chest.rays = rays;
@@ -105,9 +104,9 @@ public static class ShopPageBuilder
         OpenChest? show = null;
         var ok = UIFactory.Button(OkButtonName, bg, UISprites.ButtonGreen, Color.white, LocalizationManager.GetText("OK"), 58, UIFactory.Bottom, new Vector2(0, 90), new Vector2(360, 140), () => show?.Close());
         var retry = UIFactory.Button(RetryButtonName, bg, PopupSprites.ButtonBlue, Color.white, "", 0, UIFactory.Bottom, new Vector2(-200, 90), new Vector2(360, 140), () => show?.Retry());
-        Deco("GemIcon", retry.transform, Resources.Load<Sprite>(IconRecipes.GoodsIconPath(GoodsType.Gem)), new Vector2(0f, 0.5f), new Vector2(56, 4), new Vector2(72, 72));
+        UIFactory.Decoration("GemIcon", retry.transform, Resources.Load<Sprite>(IconRecipes.GoodsIconPath(GoodsType.Gem)), new Vector2(0f, 0.5f), new Vector2(56, 4), new Vector2(72, 72));
         var retryText = UIFactory.Label("Text", retry.transform, LocalizationManager.GetText("CHEST_RETRY"), 40, Color.white, TextAnchor.MiddleCenter, UIFactory.Center, new Vector2(36, 4), new Vector2(260, 110));
-        Shade(retryText);
+        UIFactory.Shaded(retryText);
         LabelFit.Fit(retryText, 40);
         ok.gameObject.SetActive(false);
         retry.gameObject.SetActive(false);
@@ -163,10 +162,10 @@ public static class ShopPageBuilder
         plate.color = new Color(1f, 1f, 1f, 0.95f);
         plate.raycastTarget = false;
         var t = go.AddComponent<Treasure>();
-        t.icon = Deco("Icon", rt, null, UIFactory.Top, new Vector2(0, -78), new Vector2(130, 130));
+        t.icon = UIFactory.Decoration("Icon", rt, null, UIFactory.Top, new Vector2(0, -78), new Vector2(130, 130));
         var value = UIFactory.Label("Value", rt, "", 46, Color.white, TextAnchor.MiddleCenter, UIFactory.Bottom, new Vector2(0, 38), new Vector2(160, 64), UIFactory.Center);
         value.wrap = false;
-        Shade(value);
+        UIFactory.Shaded(value);
         t.valueText = value;
         return go;
     }
@@ -189,19 +188,5 @@ public static class ShopPageBuilder
         return page;
     }
 
-    private static Image Deco(string name, Transform parent, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var img = UIFactory.Image(name, parent, sprite, Color.white, anchor, position, size, UIFactory.Center);
-        img.raycastTarget = false;
-        img.preserveAspect = true;
-        return img;
-    }
 
-    private static Text Shade(Text t, float width = 2f)
-    {
-        t.bold = true;
-        t.outlineColor = Outline;
-        t.outlineWidth = width;
-        return t;
-    }
 }
