@@ -26,6 +26,9 @@ public static class BattleHudBuilder
 
     /// <summary>Canvas units at the top taken by the top bar and the kill gauge; world labels and the survivor stay below.</summary>
     public const float TopBandHeight = 372f;
+    /// <summary>How far down the HUD reaches while a boss's HP bar is up (the bar sits 420 below the top).</summary>
+    public const float BossBarTop = 420f;
+    public const float BossBarReach = BossBarTop + HudSprites.BossBarHeight * 0.5f + 6f + 12f;
     /// <summary>How far the survivor's bar and HP value reach above its anchor (canvas units).</summary>
     public const float SurvivorBarReach = HudSprites.PlayerBarHeight * 1.4f + 6f + 40f + 8f;
 
@@ -301,7 +304,7 @@ public static class BattleHudBuilder
         var go = new GameObject(ZombieStatusController.NAME_HPBAR_BOSS, typeof(RectTransform));
         var rt = go.rectTransform!;
         rt.SetAnchors(UIFactory.Top, UIFactory.Top, UIFactory.Center);
-        rt.anchoredPosition = new Vector2(30, -420);
+        rt.anchoredPosition = new Vector2(30, -BossBarTop);
         var bar = Bar<HPBar>(go, new Vector2(HudSprites.BossBarWidth, HudSprites.BossBarHeight), HudSprites.BossHpFill, HudSprites.BossHpLost, HudSprites.BossHpFrame, 12);
         bar.currentHpValueText = Label("HpValue", rt, "", 30, Ink, TextAnchor.MiddleCenter, UIFactory.Center, Vector2.Zero, new Vector2(400, 40));
         Pic("BossBadge", rt, HudSprites.BossBadge, Color.white, new Vector2(0f, 0.5f), new Vector2(-60, 0), new Vector2(96, 96), new Vector2(0f, 0.5f));

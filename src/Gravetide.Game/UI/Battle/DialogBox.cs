@@ -24,10 +24,24 @@ public class DialogBox : Component
     public Transform? targetTr;
 
     private readonly WaitForSeconds waitCheck = new(CHECK_INTERVAL);
+    /// <summary>The boss's HP bar holder, found once: while a bar is up there, bubbles keep below it too.</summary>
+    private RectTransform? bossHpRoot;
+    private bool bossHpRootLooked;
 
     protected override void Awake()
     {
         rectTr ??= gameObject.EnsureRectTransform();
+    }
+
+    /// <summary>How far down the HUD reaches now: its top band, and the boss's HP bar while one is up.</summary>
+    private float TopReach()
+    {
+        if (!bossHpRootLooked) { bossHpRoot = CGameSceneManager.BossZombieHpRoot; bossHpRootLooked = true; }
+        var root = bossHpRoot;
+        if (root != null && root.IsAlive())
+            for (int i = 0; i < root.childCount; i++)
+                if (root.GetChild(i).gameObject.activeSelf) return BattleHudBuilder.BossBarReach;
+        return BattleHudBuilder.TopBandHeight;
     }
 
     /// <summary>Shows the bubble over <paramref name="targetTr"/>, on the side its screen position asks for.</summary>
@@ -35,7 +49,7 @@ public class DialogBox : Component
     {
         rectTr ??= gameObject.EnsureRectTransform();
         this.targetTr = targetTr;
-        var pos = ScreenPosition(targetTr.position);
+        var pos = ScreenPosition(targetTr.position, TopReach());
         rectTr.anchoredPosition = pos;
         bool onRight = pos.X >= 0f;
         right?.SetActive(onRight);
@@ -51,18 +65,21 @@ public class DialogBox : Component
     protected override void FixedUpdate()
     {
         if (rectTr == null || targetTr == null || !targetTr.IsAlive()) return;
-        rectTr.anchoredPosition = ScreenPosition(targetTr.position);
+        rectTr.anchoredPosition = ScreenPosition(targetTr.position, TopReach());
     }
 
     /// <summary>The centred screen point of a world position, kept inside the screen and below the HUD's top band, in canvas units.</summary>
-    public static Vector2 ScreenPosition(Vector3 worldPos)
+    public static Vector2 ScreenPosition(Vector3 worldPos) => ScreenPosition(worldPos, BattleHudBuilder.TopBandHeight);
+
+    /// <summary>The same, below a HUD that reaches <paramref name="hudReach"/> canvas units down from the top.</summary>
+    public static Vector2 ScreenPosition(Vector3 worldPos, float hudReach)
     {
         var p = worldPos.WorldToScreenPoint();
         var rt = Runtime.CurrentOrNull;
         float w = rt?.ScreenWidth ?? Canvas.ReferenceWidth, h = rt?.ScreenHeight ?? Canvas.ReferenceHeight;
         p.X = Math.Clamp(p.X, -0.5f * w, 0.5f * w);
         // and never up under the HUD's top band (the bubble stands on its anchor)
-        float top = MathF.Min(0.4f * h, HudScreen.FreeTopCanvasY(HudSprites.BubbleHeight) / HudScreen.CanvasPerPixel.Y);
+        float top = MathF.Min(0.4f * h, HudScreen.FreeTopCanvasY(HudSprites.BubbleHeight, hudReach) / HudScreen.CanvasPerPixel.Y);
         p.Y = Math.Clamp(p.Y, -0.45f * h, MathF.Max(-0.45f * h, top));
         return HudScreen.ToCanvas(p);
     }

@@ -35,7 +35,10 @@ public static class HudScreen
     public static float FreeTopNdc => 1f - 2f * (BattleHudBuilder.TopBandHeight + BattleHudBuilder.SurvivorBarReach) / Canvas.ReferenceHeight;
 
     /// <summary>The highest centred canvas y a world label's anchor may take so a label <paramref name="labelHeight"/> tall stays below the top band.</summary>
-    public static float FreeTopCanvasY(float labelHeight) => Canvas.ReferenceHeight * 0.5f - BattleHudBuilder.TopBandHeight - labelHeight;
+    public static float FreeTopCanvasY(float labelHeight) => FreeTopCanvasY(labelHeight, BattleHudBuilder.TopBandHeight);
+
+    /// <summary>The same below a HUD reaching <paramref name="hudReach"/> canvas units down (the boss's bar makes it reach further).</summary>
+    public static float FreeTopCanvasY(float labelHeight, float hudReach) => Canvas.ReferenceHeight * 0.5f - hudReach - labelHeight;
 
     /// <summary>The centred screen point of a world position, in canvas units.</summary>
     public static Vector2 CentredCanvasPoint(Vector3 worldPos) => ToCanvas(worldPos.WorldToScreenPoint());
