@@ -60,4 +60,16 @@ public sealed class GameSettings
 
     /// <summary>Whether desktop players steer the battle's joystick with the keys by default.</summary>
     public bool KeyboardSteeringByDefault = true;
+
+    /// <summary>The daytime-protocol server the time poller asks (none: no polling); from GRAVETIDE_TIME_SERVER.</summary>
+    public string? TimeServerHost = Environment.GetEnvironmentVariable(TimeServer.HostVariable);
+
+    /// <summary>The daytime port (13; a test serves another one on the loopback).</summary>
+    public int TimeServerPort = 13;
+
+    /// <summary>How long a time poll's connection and reply may take.</summary>
+    public int TimeServerTimeoutMilliseconds = 3000;
+
+    /// <summary>The pause between two time polls.</summary>
+    public int TimeServerPollMilliseconds = 10000;
 }

@@ -7,22 +7,18 @@ namespace Gravetide.Game.Profile;
 
 /// <summary>
 /// A network time poller: every 10 seconds it asks a daytime-protocol server (TCP, port 13) for the time,
-/// on a thread of its own. The host comes from a setting (<see cref="ServerHost"/>, the environment
-/// variable GRAVETIDE_TIME_SERVER); with no host it does not poll. No rule of the game reads its result:
+/// on a thread of its own. The host, port, timeout and pause are the running game's settings
+/// (<see cref="GameSettings.TimeServerHost"/>, from the environment variable GRAVETIDE_TIME_SERVER); with no
+/// host it does not poll. No rule of the game reads its result:
 /// energy, chests and daily rewards use the game's clock.
 /// </summary>
 public sealed class TimeServer : CSingleton<TimeServer>
 {
     public const string HostVariable = "GRAVETIDE_TIME_SERVER";
     public const string TimeFormat = "yy-MM-dd HH:mm:ss";
-    public const int PollMilliseconds = 10000;
 
-    /// <summary>The daytime server's host (none: no polling).</summary>
-    public static string? ServerHost = Environment.GetEnvironmentVariable(HostVariable);
-    /// <summary>The daytime port (13; a test serves another one on the loopback).</summary>
-    public static int ServerPort = 13;
-    /// <summary>How long a connection and its reply may take.</summary>
-    public static int TimeoutMilliseconds = 3000;
+    /// <summary>The settings the poller thread works with, read on the main thread when it starts.</summary>
+    private int pollMilliseconds = 10000, timeoutMilliseconds = 3000;
 
     public string? serverUrl;
     private long serverTimeTicks = DateTime.MinValue.Ticks;
@@ -52,9 +48,12 @@ public sealed class TimeServer : CSingleton<TimeServer>
     protected override void OnEnable()
     {
         clock = Runtime.CurrentOrNull?.WallClock;
-        serverUrl = ServerHost;
+        var settings = GameSettings.Current;
+        serverUrl = settings.TimeServerHost;
+        pollMilliseconds = Math.Max(10, settings.TimeServerPollMilliseconds);
+        timeoutMilliseconds = Math.Max(10, settings.TimeServerTimeoutMilliseconds);
         if (string.IsNullOrWhiteSpace(serverUrl)) return;
-        StartPolling(serverUrl.Trim(), ServerPort);
+        StartPolling(serverUrl.Trim(), settings.TimeServerPort);
     }
 
     protected override void OnDisable() => StopPolling();
@@ -108,17 +107,17 @@ public sealed class TimeServer : CSingleton<TimeServer>
                 ServerTime = GetNowTime();
                 return; // never answered: the device's time stands and polling stops for good
             }
-            if (token.WaitHandle.WaitOne(PollMilliseconds)) return;
+            if (token.WaitHandle.WaitOne(pollMilliseconds)) return;
         }
     }
 
-    private static string Fetch(string host, int port, CancellationToken token)
+    private string Fetch(string host, int port, CancellationToken token)
     {
         using var client = new TcpClient();
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
-        timeout.CancelAfter(TimeoutMilliseconds);
+        timeout.CancelAfter(timeoutMilliseconds);
         client.ConnectAsync(host, port, timeout.Token).AsTask().GetAwaiter().GetResult();
-        client.ReceiveTimeout = TimeoutMilliseconds;
+        client.ReceiveTimeout = timeoutMilliseconds;
         using var stream = client.GetStream();
         var buffer = new byte[256];
         var text = new StringBuilder();

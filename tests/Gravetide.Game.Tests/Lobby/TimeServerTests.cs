@@ -52,51 +52,51 @@ public class TimeServerTests
         public void Dispose() => listener.Stop();
     }
 
-    private static void WithHost(string? host, int port, Action run)
+    /// <summary>Boots the game with the time poller pointed at <paramref name="host"/> (none: no polling), polling every 200 ms.</summary>
+    private static GameHarness BootWithHost(string? host, int port) => GameHarness.Boot(beforeBoot: rt =>
     {
-        var (h0, p0) = (TimeServer.ServerHost, TimeServer.ServerPort);
-        TimeServer.ServerHost = host;
-        TimeServer.ServerPort = port;
-        try { run(); }
-        finally { (TimeServer.ServerHost, TimeServer.ServerPort) = (h0, p0); }
-    }
+        var settings = GameSettings.Of(rt);
+        settings.TimeServerHost = host;
+        settings.TimeServerPort = port;
+        settings.TimeServerPollMilliseconds = PollMilliseconds;
+    });
+
+    private const int PollMilliseconds = 200;
+    private const int TimeoutMilliseconds = 3000;
 
     [Fact]
     public void The_poller_reads_the_time_of_a_loopback_daytime_server_on_its_own_thread()
     {
         using var server = new DaytimeServer("\n61000 26-12-25 08:30:05 00 0 0 50.0 UTC(NIST) *\n");
-        WithHost("127.0.0.1", server.Port, () =>
         {
-            using var h = GameHarness.Boot();
+            using var h = BootWithHost("127.0.0.1", server.Port);
             var ts = TimeServer.Instance!;
             var raised = new TaskCompletionSource<(DateTime time, int thread)>();
             ts.OnTimeUpdated += t => raised.TrySetResult((t, Environment.CurrentManagedThreadId));
             // on a busy machine the first answer may come during the boot, before the handler is added: the next poll then brings it
-            Assert.True(raised.Task.Wait(TimeSpan.FromMilliseconds(TimeServer.PollMilliseconds + 2 * TimeServer.TimeoutMilliseconds + 5000)), "the poller answered");
+            Assert.True(raised.Task.Wait(TimeSpan.FromMilliseconds(PollMilliseconds + 2 * TimeoutMilliseconds + 5000)), "the poller answered");
             Assert.True(ts.IsFirstInit);
             Assert.Equal(new DateTime(2026, 12, 25, 8, 30, 5), ts.ServerTime);
             Assert.Equal(new DateTime(2026, 12, 25, 8, 30, 5), raised.Task.Result.time);
             Assert.NotEqual(Environment.CurrentManagedThreadId, raised.Task.Result.thread);
             Assert.True(ts.IsPolling);
-        });
+        }
     }
 
     [Fact]
     public void With_no_host_nothing_polls_and_a_host_that_never_answers_leaves_the_device_time()
     {
-        WithHost(null, 13, () =>
         {
-            using var h = GameHarness.Boot();
+            using var h = BootWithHost(null, 13);
             Assert.False(TimeServer.Instance!.IsPolling);
             Assert.Equal(DateTime.MinValue, TimeServer.Instance.ServerTime);
-        });
+        }
         var closed = new TcpListener(IPAddress.Loopback, 0);
         closed.Start();
         int port = ((IPEndPoint)closed.LocalEndpoint).Port;
         closed.Stop();
-        WithHost("127.0.0.1", port, () =>
         {
-            using var h = GameHarness.Boot();
+            using var h = BootWithHost("127.0.0.1", port);
             var ts = TimeServer.Instance!;
             var until = DateTime.UtcNow.AddSeconds(10);
             while (ts.ServerTime == DateTime.MinValue && DateTime.UtcNow < until) Thread.Sleep(10);
@@ -105,6 +105,6 @@ public class TimeServerTests
             until = DateTime.UtcNow.AddSeconds(5);
             while (ts.IsPolling && DateTime.UtcNow < until) Thread.Sleep(10);
             Assert.False(ts.IsPolling, "a server that never answered is not asked again");
-        });
+        }
     }
 }
