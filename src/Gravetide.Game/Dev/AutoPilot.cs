@@ -185,7 +185,7 @@ public sealed partial class AutoPilot : Component
     }
 
     /// <summary>The name of the advertisement overlay's root object.</summary>
-    public static string AdOverlayName = HouseAdLayout.CanvasName;
+    public const string AdOverlayName = HouseAdLayout.CanvasName;
 
     /// <summary>A popup's buttons (hidden ones too), looked up once per popup.</summary>
     private Button[] ButtonsOf(PopupBase popup)

@@ -6,20 +6,15 @@ namespace Gravetide.Game.UI.Lobby;
 public sealed class MainMenuBottom : Component
 {
     /// <summary>The tab bar of the open lobby, or null.</summary>
-    public static MainMenuBottom? Current { get; private set; }
+    /// <summary>The lobby's tab bar in the running game (none outside the lobby).</summary>
+    public static MainMenuBottom? Current => CSceneManager.GetCurrentSceneManager<MainScene>()?.bottomMain is { } bottom && bottom.IsAlive() ? bottom : null;
 
     public MainMenu_Swipe? mainScrollView;
     public readonly Dictionary<MainMenuType, BottomMenuSelect> bottomMenuDict = new();
 
     protected override void Awake()
     {
-        Current = this;
         foreach (var select in GetComponentsInChildren<BottomMenuSelect>(true)) bottomMenuDict[select.type] = select;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Current, this)) Current = null;
     }
 
     /// <summary>A drag (or a key) ended on a page: select its tab, which moves the strip there.</summary>

@@ -13,7 +13,8 @@ public sealed class MainMenuTop : Component
     public const string LogNoNowTime = "nowTime == NULL";
 
     /// <summary>The top bar of the open lobby, or null.</summary>
-    public static MainMenuTop? Current { get; private set; }
+    /// <summary>The lobby's top bar in the running game (none outside the lobby).</summary>
+    public static MainMenuTop? Current => CSceneManager.GetCurrentSceneManager<MainScene>()?.topMenu is { } top && top.IsAlive() ? top : null;
 
     public Text? levelText;
     public Image? expBarImg;
@@ -39,7 +40,6 @@ public sealed class MainMenuTop : Component
 
     protected override void Awake()
     {
-        Current = this;
         var save = SaveDataManager.Instance;
         if (save == null) return;
         if (levelText != null) levelText.text = save.PlayerLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -57,11 +57,6 @@ public sealed class MainMenuTop : Component
     {
         if (decreaseTimerCo != null) { StopCoroutine(decreaseTimerCo); decreaseTimerCo = null; }
         isStartedRecoveryAP = false;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Current, this)) Current = null;
     }
 
     protected override void OnApplicationFocus(bool hasFocus)
