@@ -55,6 +55,8 @@ public class PlayerController : Component
         }
     }
 
+    private const int PICK_UP_EFFECT_PREWARM = 8;
+
     /// <summary>The effects the survivor plays are made now, so none is created while the waves run.</summary>
     protected override void Start()
     {
@@ -62,9 +64,10 @@ public class PlayerController : Component
         effects.Prewarm(footTrailParticlePrefab, 4);
         effects.Prewarm(takeDamageParticlePrefab, 3);
         effects.Prewarm(muzzleParticlePrefab, 3);
-        effects.Prewarm(healParticlePrefab, 1);
-        effects.Prewarm(powerIncreaseParticlePrefab, 1);
-        effects.Prewarm(damageReductionParticlePrefab, 1);
+        // pick-ups come in bursts (a named zombie drops two hearts at once): several may still be showing
+        effects.Prewarm(healParticlePrefab, PICK_UP_EFFECT_PREWARM);
+        effects.Prewarm(powerIncreaseParticlePrefab, PICK_UP_EFFECT_PREWARM);
+        effects.Prewarm(damageReductionParticlePrefab, PICK_UP_EFFECT_PREWARM);
     }
 
     /// <summary>A zombie's blow; ignored while the survivor is invincible after a revival.</summary>

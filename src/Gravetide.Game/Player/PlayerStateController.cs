@@ -384,7 +384,7 @@ public sealed class SignBlink : Component
         Tweens.Kill(sprite);
         sprite.color = Color.white;
         Tweens.To(getAlpha, setAlpha, 0f, PlayerStateController.SIGN_FADE_SECONDS)
-            .SetEase(Ease.InQuart).SetLoops(-1, LoopType.Restart).SetTarget(sprite);
+            .SetEase(Ease.InQuart).SetLoops(-1, LoopType.Restart).SetTarget(sprite).SetRecyclable();
     }
 
     protected override void OnDisable()

@@ -41,12 +41,22 @@ public abstract class HpBarBase : Component
     }
 
     /// <summary>The bar shows <paramref name="current"/> of <paramref name="max"/>; the label the whole number left.</summary>
+    /// <summary>The texts of the HP values shown so far: a value shown again (every blow and heal) makes no new text.</summary>
+    private static readonly string?[] hpTexts = new string?[HP_TEXT_CACHE];
+    private const int HP_TEXT_CACHE = 10000;
+
+    private static string HpText(int value)
+    {
+        if ((uint)value >= HP_TEXT_CACHE) return value.ToString("0", CultureInfo.InvariantCulture);
+        return hpTexts[value] ??= value.ToString("0", CultureInfo.InvariantCulture);
+    }
+
     public void ChangeHp(int current, int max)
     {
         if (isShowHpValue && currentHpValueText != null && current != shownValue)
         {
             shownValue = current;
-            currentHpValueText.text = current.ToString("0", CultureInfo.InvariantCulture);
+            currentHpValueText.text = HpText(current);
         }
         float fill = max > 0 ? (float)current / max : 0f;
         if (hpImage != null) hpImage.fillAmount = fill;

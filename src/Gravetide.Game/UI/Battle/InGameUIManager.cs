@@ -174,7 +174,7 @@ public sealed class InGameUIManager : CSingleton<InGameUIManager>
         }
         var tr = waveNumText.transform;
         Tweens.Kill(tr, complete: true); // a punch still ringing ends at the rest scale first
-        tr.TweenPunchScale(wavePunch, WAVE_PUNCH_SECONDS, WAVE_PUNCH_VIBRATO, 1f);
+        tr.TweenPunchScale(wavePunch, WAVE_PUNCH_SECONDS, WAVE_PUNCH_VIBRATO, 1f).SetRecyclable();
     }
 
     // ---- the kill gauge and the ability choice --------------------------------------------------
@@ -207,10 +207,10 @@ public sealed class InGameUIManager : CSingleton<InGameUIManager>
             isPossibleChoiceRandomAbility = true;
             if (unknownAbilityImg != null && unknownAbilityEnableSprite != null) unknownAbilityImg.sprite = unknownAbilityEnableSprite;
             randomAbilityKillCountList.RemoveAt(0);
-            barImg?.TweenFillAmount(1f, GAUGE_FILL_SECONDS).OnComplete(emptyGauge!);
+            barImg?.TweenFillAmount(1f, GAUGE_FILL_SECONDS).OnComplete(emptyGauge!).SetRecyclable();
             return 0;
         }
-        barImg?.TweenFillAmount(fill, GAUGE_FILL_SECONDS);
+        barImg?.TweenFillAmount(fill, GAUGE_FILL_SECONDS).SetRecyclable();
         return accumulateKillCount;
     }
 
@@ -285,7 +285,7 @@ public sealed class InGameUIManager : CSingleton<InGameUIManager>
         }
         Tweens.Kill(gauge);
         gauge.fillAmount = 1f;
-        gauge.TweenFillAmount(0f, DurationOf(type)).SetEase(Ease.Linear).OnComplete(buffEnded[index]);
+        gauge.TweenFillAmount(0f, DurationOf(type)).SetEase(Ease.Linear).OnComplete(buffEnded[index]).SetRecyclable();
         RefreshBuffSlots();
     }
 
@@ -400,8 +400,8 @@ public sealed class InGameUIManager : CSingleton<InGameUIManager>
         rt.anchoredPosition = at;
         keyImg.color = Color.white;
         keyImg.enabled = true;
-        rt.TweenAnchorPosY(at.Y + KEY_RISE, KEY_FADE_SECONDS);
-        keyImg.TweenFade(0f, KEY_FADE_SECONDS).SetEase(Ease.InQuart).OnComplete(hideKey!);
+        rt.TweenAnchorPosY(at.Y + KEY_RISE, KEY_FADE_SECONDS).SetRecyclable();
+        keyImg.TweenFade(0f, KEY_FADE_SECONDS).SetEase(Ease.InQuart).OnComplete(hideKey!).SetRecyclable();
     }
 
     private static GoodsType GoodsOf(DropKeyGrade grade) => grade switch
