@@ -13,6 +13,8 @@ public sealed class DataWorld : IDisposable
     private readonly TestWorld world;
 
     public Runtime Runtime => world.Runtime;
+    /// <summary>The scene-less runtime underneath, with its frame stepping.</summary>
+    public TestWorld World => world;
     public LogCapture Log => world.Log;
     public string Root { get; }
 

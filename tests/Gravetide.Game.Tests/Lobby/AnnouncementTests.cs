@@ -18,11 +18,11 @@ public class AnnouncementTests
         { "1:30", "1:20,2:20", 400, new[] { 1, 2 }, 2, new[] { 1, 2, 3 }, 3 },
     };
 
-    private static void Apply(SaveDataManager save, StageMode mode, string spec)
+    private static void Apply(SaveDataManager save, StageMode mode, string bestWaves)
     {
-        foreach (var part in spec.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var entry in bestWaves.Split(',', StringSplitOptions.RemoveEmptyEntries))
         {
-            var f = part.Split(':');
+            var f = entry.Split(':');
             LobbyKit.SetStage(save, mode, int.Parse(f[0]), int.Parse(f[1]), f.Length > 2);
         }
     }

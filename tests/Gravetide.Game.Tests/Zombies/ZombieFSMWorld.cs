@@ -129,25 +129,13 @@ public sealed class ZombieFSMWorld : IDisposable
 
     public void PlaceSurvivor(Vector3 at) => Survivor.transform.position = at;
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Runtime.Tick(Frame);
-    }
+    public void Step(int frames = 1) => data.World.Step(frames);
 
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-3f));
+    public void StepSeconds(float seconds) => data.World.StepSeconds(seconds);
 
     /// <summary>Steps until the condition holds; fails with what was awaited after <paramref name="maxFrames"/>.</summary>
     public int StepUntil(Func<bool> condition, int maxFrames, string awaited, Action? eachFrame = null)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return i;
-            Runtime.Tick(Frame);
-            eachFrame?.Invoke();
-        }
-        if (condition()) return maxFrames;
-        throw new Xunit.Sdk.XunitException($"not reached within {maxFrames} frames: {awaited}");
-    }
+        => data.World.StepUntil(condition, maxFrames, awaited, eachFrame);
 
     /// <summary>Runs <paramref name="seconds"/> of frames and returns every change of the zombie's state with its time (the state at the start first).</summary>
     public List<(float time, ZombieFSM.EState state)> Record(CommonZombieFSM fsm, float seconds, Action? eachFrame = null)
