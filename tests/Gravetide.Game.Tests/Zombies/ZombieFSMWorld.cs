@@ -8,19 +8,20 @@ namespace Gravetide.Game.Tests.Zombies;
 public sealed record AttackClips(float Seconds = 0.5f, float LungeDistance = 0f, float HitSeconds = 0.5f);
 
 /// <summary>
-/// A small battlefield for the zombie state machine: the shipped data, a flat 60 × 60 walkable ground, a
-/// stand-in survivor tagged "Player" registered as the battle's survivor, and zombies built the way their
-/// templates are (root components, navigation agent, animator with "isMove", "Hit", "Die", "Attack1…N" on
-/// layer 0 and "Hit" on layer 1, a "Collider_Body" child), created inactive and spawned like the pool does.
+/// A small battlefield for the zombie state machine: the shipped data and the game's content, the floor of
+/// a battle (pool roots, a flat 60 × 60 walkable ground), the battle's survivor as the stage builds it (held
+/// where a test puts it), and zombies of types of their own made by the game's zombie template, with the
+/// test's animator ("isMove", "Hit", "Die", "Attack1…N" on layer 0 and "Hit" on layer 1), created inactive
+/// and spawned like the pool does.
 /// </summary>
 public sealed class ZombieFSMWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
     private static int nextIndex = 9001;
 
-    private readonly DataWorld data;
-    public Runtime Runtime => data.Runtime;
-    public LogCapture Log => data.Log;
+    private readonly TestWorld world;
+    public Runtime Runtime => world.Runtime;
+    public LogCapture Log => world.Log;
     public GameObject Survivor { get; }
     public PlayerStateController SurvivorState { get; }
     /// <summary>Seconds of game time since the world was made.</summary>
@@ -28,15 +29,11 @@ public sealed class ZombieFSMWorld : IDisposable
 
     public ZombieFSMWorld()
     {
-        data = DataWorld.Shipped();
-        var grid = new NavGrid(new Bounds(new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f)), 0.25f, 0.4f);
-        grid.Activate();
-
-        Survivor = new GameObject("Player") { tag = KDefine.TAG_PLAYER };
-        var controller = Survivor.AddComponent<PlayerController>();
-        SurvivorState = Survivor.AddComponent<PlayerStateController>();
-        CGameSceneManager.playerController = controller;
-        CGameSceneManager.playerStateController = SurvivorState;
+        world = new TestWorld();
+        GameObject? survivor = null;
+        world.LoadScene(() => survivor = TestWorld.BuildHeldSurvivor(world.BuildBattleFloor(60f, Vector3.Zero), Vector3.Zero));
+        Survivor = survivor!;
+        SurvivorState = Survivor.GetComponent<PlayerStateController>()!;
     }
 
     public static STZombieAtkData Melee(int index, float range, float delay, bool root = false)
@@ -85,31 +82,35 @@ public sealed class ZombieFSMWorld : IDisposable
         return c;
     }
 
-    /// <summary>Builds a zombie of the type the way the pool makes one: created once, then put away inactive.</summary>
+    /// <summary>Radius of the test zombies' navigation agent.</summary>
+    public const float AgentRadius = 0.5f;
+
+    /// <summary>
+    /// Builds a zombie of the type from the game's zombie template (a walker's look), the way the pool makes
+    /// one: created once, then put away inactive. Only its animator controller (clips as long as the test
+    /// says) and its agent's radius and stopping distance are the test's.
+    /// </summary>
     public CommonZombieFSM Create(ZombieOriginData type, AttackClips? clips = null)
     {
         var dm = ZombieDataManager.Instance!;
         dm.zombieOriginDataDict[type.index] = type;
+        type.name ??= "Common_A1_Walker";
 
-        var go = new GameObject("Zombie_" + type.index);
-        go.SetActive(false);
-        go.AddComponent<Zombie>().index = type.index;
-        go.AddComponent<ZombieStatusController>();
-        var fsm = go.AddComponent<CommonZombieFSM>();
-        var agent = go.AddComponent<NavAgent>();
-        agent.radius = 0.5f;
-        agent.stoppingDistance = 0f;
-        var anim = go.AddComponent<Animator>();
-        anim.runtimeAnimatorController = Controller(type.atkDataList.Count, clips ?? new AttackClips());
-        var body = new GameObject(Zombie.NAME_COLLIDER_BODY) { tag = KDefine.TAG_ZOMBIE_BODY };
-        body.transform.SetParent(go.transform, false);
-        var sphere = body.AddComponent<SphereCollider>();
-        sphere.isTrigger = true;
-        sphere.radius = 0.5f;
-
+        var template = new Template("Zombie_" + type.index, () =>
+        {
+            var built = ZombieTemplates.Build(Runtime, type, ZombieLooks.For("Common_A1_Walker")[0]);
+            built.GetComponent<Animator>()!.runtimeAnimatorController = Controller(type.atkDataList.Count, clips ?? new AttackClips());
+            // the distances these tests measure are worked out for a body of radius 0.5 that walks right up to its goal
+            var agent = built.GetComponent<NavAgent>()!;
+            agent.radius = AgentRadius;
+            agent.stoppingDistance = 0f;
+            built.SetActive(false);
+            return built;
+        });
+        var go = GameObject.Instantiate(template);
         go.SetActive(true);
         go.SetActive(false);
-        return fsm;
+        return go.GetComponent<CommonZombieFSM>()!;
     }
 
     /// <summary>Places the zombie, marks it GENERATED and activates it, facing +z.</summary>
@@ -129,13 +130,13 @@ public sealed class ZombieFSMWorld : IDisposable
 
     public void PlaceSurvivor(Vector3 at) => Survivor.transform.position = at;
 
-    public void Step(int frames = 1) => data.World.Step(frames);
+    public void Step(int frames = 1) => world.Step(frames);
 
-    public void StepSeconds(float seconds) => data.World.StepSeconds(seconds);
+    public void StepSeconds(float seconds) => world.StepSeconds(seconds);
 
     /// <summary>Steps until the condition holds; fails with what was awaited after <paramref name="maxFrames"/>.</summary>
     public int StepUntil(Func<bool> condition, int maxFrames, string awaited, Action? eachFrame = null)
-        => data.World.StepUntil(condition, maxFrames, awaited, eachFrame);
+        => world.StepUntil(condition, maxFrames, awaited, eachFrame);
 
     /// <summary>Runs <paramref name="seconds"/> of frames and returns every change of the zombie's state with its time (the state at the start first).</summary>
     public List<(float time, ZombieFSM.EState state)> Record(CommonZombieFSM fsm, float seconds, Action? eachFrame = null)
@@ -157,5 +158,5 @@ public sealed class ZombieFSMWorld : IDisposable
     public static bool PlaysAttack(CommonZombieFSM fsm, int attack)
         => fsm.Anim.GetCurrentAnimatorStateInfo(0).IsName(ZombieFSM.PARAM_ATTACK_PREFIX + attack);
 
-    public void Dispose() => data.Dispose();
+    public void Dispose() => world.Dispose();
 }
