@@ -1,6 +1,6 @@
 using Gravetide.Engine;
 
-namespace Gravetide.Game.Tests.Sound;
+namespace Gravetide.Game.Tests.Harness;
 
 /// <summary>
 /// Stands in for the speakers: keeps every voice the engine starts, with its clip, loudness and state, so a
