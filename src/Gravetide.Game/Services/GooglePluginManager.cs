@@ -83,8 +83,8 @@ public sealed class GooglePluginManager : CSingleton<GooglePluginManager>
 
     // ---- in-app review (the flow itself lives behind IReviewProvider) ----
 
-    /// <summary>The store's review service (the desktop's rating dialog; a test may swap it).</summary>
-    public static IReviewProvider ReviewProvider = new DesktopReviewProvider();
+    /// <summary>The store's review service of this game (the desktop's rating dialog; a test may swap it).</summary>
+    public IReviewProvider ReviewProvider = new DesktopReviewProvider();
 
     /// <summary>Runs one review flow; a request while one runs does nothing.</summary>
     public void ShowInAppReview()
