@@ -111,6 +111,8 @@ public static class MainSceneBuilder
     /// <summary>Puts a stage's name on its title plate's band, above the plate's coloured rule, whatever size the plate is drawn at.</summary>
     public static void OnPlate(Text name)
     {
+        // a name on a plate stays on one line (shrunk to fit) so that it never runs into the plate's trim
+        name.wrap = false;
         var rt = name.rectTransform;
         rt.anchorMin = TitlePictures.StageNameMin;
         rt.anchorMax = TitlePictures.StageNameMax;
