@@ -231,6 +231,9 @@ public sealed class Runtime
         if (!c.awoken)
         {
             c.awoken = true;
+            if ((m & CallbackMask.FixedUpdate) != 0) fixedList.Know();
+            if ((m & CallbackMask.Update) != 0) updateList.Know();
+            if ((m & CallbackMask.LateUpdate) != 0) lateList.Know();
             if ((m & CallbackMask.Awake) != 0)
             {
                 try { c.Awake(); }
@@ -310,6 +313,7 @@ public sealed class Runtime
                 catch (Exception e) { Log.Error($"{c}.OnDestroy: {e}"); }
             }
             Routines.OwnerDestroyed(c);
+            Forget(c);
             c.destroyed = true;
         }
         g.destroyed = true;
@@ -326,8 +330,19 @@ public sealed class Runtime
             try { c.OnDestroy(); } catch (Exception e) { Log.Error($"{c}.OnDestroy: {e}"); }
         }
         Routines.OwnerDestroyed(c);
+        Forget(c);
         c.destroyed = true;
         c.go.components.Remove(c);
+    }
+
+    /// <summary>A destroyed component no longer needs room in the callback lists.</summary>
+    private void Forget(Component c)
+    {
+        if (!c.awoken || c.destroyed || c is Transform) return;
+        var m = c.callbacks;
+        if ((m & CallbackMask.FixedUpdate) != 0) fixedList.Forget();
+        if ((m & CallbackMask.Update) != 0) updateList.Forget();
+        if ((m & CallbackMask.LateUpdate) != 0) lateList.Forget();
     }
 
     // ----- templates -----

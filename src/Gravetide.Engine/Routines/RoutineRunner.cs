@@ -13,6 +13,36 @@ public sealed class RoutineRunner
 
     public int Count => routines.Count - finishedCount;
 
+    /// <summary>Records of handle-less routines made so far (running, finished or spare).</summary>
+    public int HandlelessMade => handlelessMade;
+    private int handlelessMade;
+
+    /// <summary>
+    /// Makes records for handle-less routines until <paramref name="count"/> exist, all spare, and gives the
+    /// runner's lists room for them: a battle reserves what its pooled objects run at once (a finished record
+    /// comes back only when the runner next tidies its list, so some more than run at once are needed), and a
+    /// crowd that peaks later finds them ready instead of making them mid-battle.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        if (routines.Capacity < count + 64) routines.Capacity = count + 64;
+        spare.EnsureCapacity(count);
+        while (handlelessMade < count)
+        {
+            spare.Push(new Coroutine(null!, null!, recycled: true) { parents = new List<IEnumerator>(2) });
+            handlelessMade++;
+        }
+    }
+
+    /// <summary>
+    /// Makes the runner's entry for <paramref name="owner"/> now (it is otherwise made by its first routine),
+    /// so a pooled object that starts its routines at each spawn makes nothing mid-battle.
+    /// </summary>
+    public void Prepare(Component owner)
+    {
+        if (!byOwner.ContainsKey(owner)) byOwner[owner] = new List<Coroutine>(2);
+    }
+
     internal Coroutine Start(Component owner, IEnumerator routine)
     {
         var co = new Coroutine(owner, routine);
@@ -44,7 +74,11 @@ public sealed class RoutineRunner
             co.top = routine;
             co.IsFinished = false;
         }
-        else co = new Coroutine(owner, routine, recycled: true);
+        else
+        {
+            co = new Coroutine(owner, routine, recycled: true);
+            handlelessMade++;
+        }
         Begin(co);
     }
 
@@ -176,5 +210,6 @@ public sealed class RoutineRunner
         spare.Clear();
         byOwner.Clear();
         finishedCount = 0;
+        handlelessMade = 0;
     }
 }
