@@ -135,6 +135,9 @@ public sealed class Animator : Component, ISlotted
 
     protected internal override void Awake() => PrepareClipEvents();
 
+    internal override void Made() => AnimatorSystem.Of(Runtime.Current).Know();
+    internal override void Unmade() => Runtime.CurrentOrNull?.TryService<AnimatorSystem>()?.Forget();
+
     protected internal override void OnEnable()
     {
         if (needsReset) { needsReset = false; ResetToDefaults(); }

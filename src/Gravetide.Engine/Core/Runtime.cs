@@ -231,9 +231,6 @@ public sealed class Runtime
         if (!c.awoken)
         {
             c.awoken = true;
-            if ((m & CallbackMask.FixedUpdate) != 0) fixedList.Know();
-            if ((m & CallbackMask.Update) != 0) updateList.Know();
-            if ((m & CallbackMask.LateUpdate) != 0) lateList.Know();
             if ((m & CallbackMask.Awake) != 0)
             {
                 try { c.Awake(); }
@@ -335,14 +332,31 @@ public sealed class Runtime
         c.go.components.Remove(c);
     }
 
-    /// <summary>A destroyed component no longer needs room in the callback lists.</summary>
+    /// <summary>
+    /// A component was added to an object (a pooled copy made while its pool waits switched off included): the
+    /// per-frame lists it will join make room for it now, so switching it on mid-battle never grows them.
+    /// </summary>
+    internal void ComponentMade(Component c)
+    {
+        if (c.made || c is Transform) return;
+        c.made = true;
+        var m = c.callbacks;
+        if ((m & CallbackMask.FixedUpdate) != 0) fixedList.Know();
+        if ((m & CallbackMask.Update) != 0) updateList.Know();
+        if ((m & CallbackMask.LateUpdate) != 0) lateList.Know();
+        c.Made();
+    }
+
+    /// <summary>A destroyed component no longer needs room in the per-frame lists.</summary>
     private void Forget(Component c)
     {
-        if (!c.awoken || c.destroyed || c is Transform) return;
+        if (!c.made || c.destroyed) return;
+        c.made = false;
         var m = c.callbacks;
         if ((m & CallbackMask.FixedUpdate) != 0) fixedList.Forget();
         if ((m & CallbackMask.Update) != 0) updateList.Forget();
         if ((m & CallbackMask.LateUpdate) != 0) lateList.Forget();
+        c.Unmade();
     }
 
     // ----- templates -----

@@ -35,12 +35,14 @@ public sealed class RoutineRunner
     }
 
     /// <summary>
-    /// Makes the runner's entry for <paramref name="owner"/> now (it is otherwise made by its first routine),
-    /// so a pooled object that starts its routines at each spawn makes nothing mid-battle.
+    /// Makes the runner's entry for <paramref name="owner"/> now, with room for <paramref name="routines"/> at
+    /// once (it is otherwise made by its first routine), so a pooled object that starts its routines at each
+    /// spawn makes nothing mid-battle.
     /// </summary>
-    public void Prepare(Component owner)
+    public void Prepare(Component owner, int routines = 4)
     {
-        if (!byOwner.ContainsKey(owner)) byOwner[owner] = new List<Coroutine>(2);
+        if (!byOwner.TryGetValue(owner, out var list)) byOwner[owner] = new List<Coroutine>(Math.Max(2, routines));
+        else list.EnsureCapacity(routines);
     }
 
     internal Coroutine Start(Component owner, IEnumerator routine)

@@ -120,6 +120,9 @@ public sealed class GameScene : CGameSceneManager
     {
         ZombiePoolManager.Instance.CreateZombiePool(stageData);
         if (stageData != null) NumberTexts.Prepare(MostGoldOf(stageData));
+        // the damage flash and the HP labels' texts are made with the battle, not at the first blow
+        BattleUIManager.Create();
+        HpBarBase.PrepareTexts();
         StartCoroutine(StartRoutine());
     }
 
