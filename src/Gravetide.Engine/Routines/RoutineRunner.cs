@@ -9,6 +9,10 @@ public sealed class RoutineRunner
     private readonly Dictionary<Component, List<Coroutine>> byOwner = new(ReferenceEqualityComparer.Instance);
     /// <summary>Finished handle-less routines, out of <see cref="routines"/>, ready to be used again.</summary>
     private readonly Stack<Coroutine> spare = new(16);
+    /// <summary>Empty per-owner lists made by <see cref="Reserve"/>, for owners that start their first routine mid-battle.</summary>
+    private readonly Stack<List<Coroutine>> spareOwnerLists = new();
+    /// <summary>Owners' lists <see cref="Reserve"/> keeps ready for components whose first routine starts later.</summary>
+    public const int SPARE_OWNER_LISTS = 64;
     private int finishedCount;
 
     public int Count => routines.Count - finishedCount;
@@ -21,12 +25,15 @@ public sealed class RoutineRunner
     /// Makes records for handle-less routines until <paramref name="count"/> exist, all spare, and gives the
     /// runner's lists room for them: a battle reserves what its pooled objects run at once (a finished record
     /// comes back only when the runner next tidies its list, so some more than run at once are needed), and a
-    /// crowd that peaks later finds them ready instead of making them mid-battle.
+    /// crowd that peaks later finds them ready instead of making them mid-battle. Empty lists are kept ready
+    /// too for owners whose first routine starts later (a bubble, an effect).
     /// </summary>
     public void Reserve(int count)
     {
         if (routines.Capacity < count + 64) routines.Capacity = count + 64;
         spare.EnsureCapacity(count);
+        byOwner.EnsureCapacity(byOwner.Count + SPARE_OWNER_LISTS);
+        while (spareOwnerLists.Count < SPARE_OWNER_LISTS) spareOwnerLists.Push(new List<Coroutine>(4));
         while (handlelessMade < count)
         {
             spare.Push(new Coroutine(null!, null!, recycled: true) { parents = new List<IEnumerator>(2) });
@@ -94,7 +101,8 @@ public sealed class RoutineRunner
     private void Begin(Coroutine co)
     {
         routines.Add(co);
-        if (!byOwner.TryGetValue(co.owner, out var list)) byOwner[co.owner] = list = new List<Coroutine>(2);
+        if (!byOwner.TryGetValue(co.owner, out var list))
+            byOwner[co.owner] = list = spareOwnerLists.Count > 0 ? spareOwnerLists.Pop() : new List<Coroutine>(2);
         list.Add(co);
         Step(co); // a routine runs up to its first yield at once
     }
@@ -210,6 +218,7 @@ public sealed class RoutineRunner
     {
         routines.Clear();
         spare.Clear();
+        spareOwnerLists.Clear();
         byOwner.Clear();
         finishedCount = 0;
         handlelessMade = 0;

@@ -49,6 +49,8 @@ public sealed class AbilityManager : CSingleton<AbilityManager>
         if (Instance != this) return;
         var data = CResourceManager.Instance.GetOriginData<AbilityData>(KDefine.PATH_ABILITY_DATAS + ASSET_NAME);
         BuildPool(data);
+        // the icons an ability shows by are named now, so a pick-up or an offer makes no text
+        if (data != null) foreach (var entry in data.abilityDataList) IconRecipes.AbilityIconPath(entry.type);
     }
 
     /// <summary>

@@ -59,6 +59,13 @@ public sealed partial class BattleManager : CSingleton<BattleManager>
         ReserveTweens();
     }
 
+    /// <summary>What the drops of a pool's items need is made with the pool: their kind looked up, room in the list they join.</summary>
+    private void ReadyForDrops(FieldItemType kind, FieldItem item, int size)
+    {
+        KindOf(item.GetType());
+        if (kind == FieldItemType.RandomAbility) onFieldRandomAbilityList.EnsureCapacity(size);
+    }
+
     /// <summary>Tweens an item on the field can run at once (a scatter or jump, a spin and a bob).</summary>
     public const int TWEENS_PER_ITEM = 3;
     /// <summary>Tweens kept ready besides the items' own, for the rest of the battle (HUD, labels, effects).</summary>
@@ -84,6 +91,7 @@ public sealed partial class BattleManager : CSingleton<BattleManager>
             madeCount[kind] = i + 1;
             if (!fieldItemPoolDict.TryGetValue(kind, out var queue)) fieldItemPoolDict[kind] = queue = new Queue<FieldItem>(data.poolSize);
             Return(queue, item);
+            ReadyForDrops(kind, item, size);
         }
     }
 

@@ -46,11 +46,23 @@ public static class BattleSounds
             if (queue.Count == 0) continue;
             var z = queue.Peek();
             if (z.HitSoundPath is { } hit && !paths.Contains(hit)) paths.Add(hit);
+            AddClipSounds(z, paths);
             var data = z.OriginData;
             SoundPaths.AddDataPaths(data, paths);
             named |= data.type.grade is ZombieGrade.Named or ZombieGrade.Boss;
         }
         if (named) paths.AddRange(NamedAttacks);
         foreach (var path in paths) sound.PrepareEffectSound(path);
+    }
+
+    /// <summary>The sounds the zombie's clips play through their sound event (their paths worked out now and kept).</summary>
+    private static void AddClipSounds(Zombie zombie, List<string> paths)
+    {
+        if (zombie.GetComponent<Animator>()?.runtimeAnimatorController is not AnimatorController controller) return;
+        foreach (var layer in controller.layers)
+            foreach (var state in layer.states)
+                foreach (var e in state.events)
+                    if (e.functionName == nameof(Zombie.PlaySound) && Zombie.SoundPathOf(e.stringParameter) is { } path && !paths.Contains(path))
+                        paths.Add(path);
     }
 }

@@ -81,7 +81,8 @@ public sealed partial class EffectManager : CSingleton<EffectManager>
         MakeRoomToWatch(particlePrefab);
     }
 
-    // instances made ready per template: the list of effects out is given room for all of them at once
+    // instances made ready per template: the effects out, their rest poses and this object's children are
+    // given room for all of them at once
     private readonly Dictionary<Template, int> readyCounts = new();
     private int readyTotal;
 
@@ -91,6 +92,9 @@ public sealed partial class EffectManager : CSingleton<EffectManager>
         readyTotal += n - readyCounts.GetValueOrDefault(template);
         readyCounts[template] = n;
         if (watched.Length < readyTotal) Array.Resize(ref watched, Math.Max(watched.Length * 2, readyTotal));
+        // every ready effect may be played under this object at once, each with its rest pose kept
+        restPose.EnsureCapacity(readyTotal);
+        transform.ReserveChildren(readyTotal);
     }
 
     /// <summary>

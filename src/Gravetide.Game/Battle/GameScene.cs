@@ -34,7 +34,7 @@ public sealed class GameScene : CGameSceneManager
     /// <summary>The next wave to generate: while wave N runs it is N + 1.</summary>
     public int nextWaveNum = 1;
     public int currentCoinValue;
-    public readonly Dictionary<DropKeyGrade, int> keyDict = new();
+    public readonly Dictionary<DropKeyGrade, int> keyDict = new(4); // room for every grade: a pick-up makes nothing
     /// <summary>Kills toward the next ability choice; −1 once the stage's gauge thresholds are used up.</summary>
     public int killCount;
     public int remainingCountinueCount = KDefine.DEFAULT_CONTINUE_COUNT;
@@ -123,6 +123,7 @@ public sealed class GameScene : CGameSceneManager
         // the damage flash and the HP labels' texts are made with the battle, not at the first blow
         BattleUIManager.Create();
         HpBarBase.PrepareTexts();
+        Save?.PrepareLevelUps();
         StartCoroutine(StartRoutine());
     }
 

@@ -57,6 +57,8 @@ public sealed class ZombiePoolManager : CSingleton<ZombiePoolManager>
         }
         PrewarmEffects(total);
         BattleSounds.Prepare(zombiePoolQueueDict.Values);
+        // the field's root holds a whole wave at once
+        zombieRoot?.ReserveChildren(zombieRoot.childCount + total);
         Runtime.Current.Routines.Reserve(ROUTINES_PER_ZOMBIE * total + ROUTINES_BESIDES_ZOMBIES);
     }
 

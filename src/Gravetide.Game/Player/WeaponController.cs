@@ -69,6 +69,8 @@ public class WeaponController : Component
         if (weaponObject == null) return;
         muzzleTr = weaponObject.transform.FindChildByRecursion(NAME_MUZZLE);
         if (muzzleTr == null) Log.Warning(string.Format(LOG_NO_MUZZLE, weaponData.name));
+        // the flashes play on the muzzle: its children have room for all the flashes made ready
+        else muzzleTr.ReserveChildren(muzzleTr.childCount + BulletPoolingManager.MUZZLE_EFFECT_PREWARM);
     }
 
     /// <summary>
