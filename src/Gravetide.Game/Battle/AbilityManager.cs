@@ -77,6 +77,9 @@ public sealed class AbilityManager : CSingleton<AbilityManager>
             }
             for (int n = 0; n < entry.maxCount; n++) remainingAbilityList.Add(entry.type);
         }
+        // the draws and the abilities taken have room for the whole pool, so no pick-up or offer grows them
+        tmpAbilityList.EnsureCapacity(remainingAbilityList.Count + 4);
+        usedAbilityList.EnsureCapacity(remainingAbilityList.Count + 4);
     }
 
     /// <summary>
