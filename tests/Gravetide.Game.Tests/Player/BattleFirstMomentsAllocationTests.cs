@@ -87,4 +87,32 @@ public sealed class BattleFirstMomentsAllocationTests
         Assert.Equal(1, ZombieManager.Instance!.DieZombieCountOfWave);
         Assert.True(s.Idle(BattleManager.FieldItemType.Coin) < coinsIdle || battle.CurrentCoinValue > 0, "its coins dropped");
     }
+    [Fact]
+    public void The_warning_mark_blinks_in_holds_and_fades_out_at_each_named_attack_without_allocating()
+    {
+        using var s = Opened();
+        var mark = SurvivorStage.Hud.exclamationMark!;
+        var img = mark.img!;
+        var seen = new bool[2];
+        var held = new float[2];
+        var after = new bool[2];
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int attack = 0; attack < 2; attack++)
+        {
+            SurvivorStage.Hud.ShowExclamationMark();
+            s.Step(2);
+            seen[attack] = img.enabled && mark.isShow;
+            s.StepSeconds(ExclamationMark.FADE_SECONDS + 0.5f * ExclamationMark.HOLD_SECONDS);
+            held[attack] = img.color.a;
+            s.StepSeconds(0.5f * ExclamationMark.HOLD_SECONDS + ExclamationMark.FADE_SECONDS + 0.1f);
+            after[attack] = img.enabled || mark.isShow;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+        Assert.All(seen, v => Assert.True(v, "the mark shows the frame after the attack starts"));
+        Assert.All(held, a => Assert.Equal(1f, a, 3));
+        Assert.All(after, v => Assert.False(v, "the mark is gone once it has faded out"));
+    }
 }
