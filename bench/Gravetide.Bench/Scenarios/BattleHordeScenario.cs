@@ -64,6 +64,9 @@ public sealed class BattleHordeScenario : IBenchScenario
         // measures the crowd it names (firing, hits and deaths are the firepower scenario's)
         var weapon = survivor?.GetComponent<WeaponController>();
         if (weapon != null) weapon.enabled = false;
+        // and it cannot fall: the horde's swings land on nobody, so the battle never ends in the measured frames
+        // (a fallen survivor would have the result screen measured instead of the crowd)
+        if (CGameSceneManager.playerStateController is { } state) state.isInvincible = true;
         rt.Tick(1f / 60f);
 
         int onField = 0;

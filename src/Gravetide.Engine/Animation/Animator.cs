@@ -63,6 +63,7 @@ public sealed class Animator : Component, ISlotted
         {
             controllerRef = value;
             Bind(value?.Source);
+            if (awoken) PrepareClipEvents();
         }
     }
 
@@ -131,6 +132,11 @@ public sealed class Animator : Component, ISlotted
     private static uint Crc(uint crc, byte b) => crcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
 
     // ----- lifecycle -----
+
+    protected internal override void Awake() => PrepareClipEvents();
+
+    internal override void Made() => AnimatorSystem.Of(Runtime.Current).Know();
+    internal override void Unmade() => Runtime.CurrentOrNull?.TryService<AnimatorSystem>()?.Forget();
 
     protected internal override void OnEnable()
     {
@@ -564,6 +570,26 @@ public sealed class Animator : Component, ISlotted
             }
         }
         return true;
+    }
+
+    /// <summary>
+    /// Finds now the call of every clip event of the bound controller on this object's components, so an
+    /// event's first firing makes nothing (a pooled zombie's first swing in a battle, say). Done when the
+    /// animator wakes and when a controller is bound after that.
+    /// </summary>
+    public void PrepareClipEvents()
+    {
+        var c = bound;
+        if (c == null) return;
+        var comps = gameObject.components;
+        foreach (var layer in c.layers)
+            foreach (var state in layer.states)
+                foreach (var e in state.events)
+                    for (int i = 0; i < comps.Count; i++)
+                    {
+                        var type = comps[i].GetType();
+                        if (type.Assembly != typeof(Animator).Assembly) AnimationEventBinder.For(type, e);
+                    }
     }
 
     private bool Fire(AnimationEvent e, AnimatorState s)

@@ -23,6 +23,8 @@ public sealed class AnimatorSystem : IFrameSystem
     public int Count => items.Count;
 
     internal void Add(Animator a) => items.Add(a);
+    internal void Know() => items.Know();
+    internal void Forget() => items.Forget();
 
     internal void Remove(Animator a) => items.Remove(a);
 

@@ -67,6 +67,9 @@ public sealed class AudioSource : Component
 
     // ----- lifecycle -----
 
+    internal override void Made() => AudioSystem.Of(Runtime.Current).Know();
+    internal override void Unmade() => Runtime.CurrentOrNull?.TryService<AudioSystem>()?.Forget();
+
     protected internal override void OnEnable()
     {
         if (playOnAwake && clip != null) Play();

@@ -71,6 +71,17 @@ public sealed class AudioSystem : IFrameSystem
 
     internal int NewVoice() => ++nextVoice;
 
+    // sources made (sounding or not): the list keeps room for twice as many, so a burst of sounds never grows it
+    private int known;
+
+    internal void Know()
+    {
+        known++;
+        if (items.Length < 2 * known) Array.Resize(ref items, Math.Max(items.Length * 2, 2 * known));
+    }
+
+    internal void Forget() { if (known > 0) known--; }
+
     internal void Register(AudioSource s)
     {
         if (s.slot >= 0) return;

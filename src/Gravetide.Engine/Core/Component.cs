@@ -37,6 +37,16 @@ public abstract class Component
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool isActiveAndEnabled => enabledSelf && go != null && go.activeInHierarchy && !destroyed;
 
+    /// <summary>
+    /// The engine's own parts: the component was added to an object (<see cref="Unmade"/>: it is destroyed).
+    /// A part kept in a per-frame list makes room in it here, so switching pooled objects on mid-battle
+    /// never grows the list.
+    /// </summary>
+    internal virtual void Made() { }
+    internal virtual void Unmade() { }
+    /// <summary>Counted by <see cref="Runtime.ComponentMade"/> (until destroyed).</summary>
+    internal bool made;
+
     // ----- lifecycle (override what you need) -----
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

@@ -87,6 +87,7 @@ public sealed class GameObject
         c.go = this;
         c.callbacks = CallbackTable.For(c.GetType());
         components.Add(c);
+        Runtime.CurrentOrNull?.ComponentMade(c);
         if (activeInHierarchyFlag) Runtime.Current.ActivateComponent(c);
     }
 

@@ -310,6 +310,7 @@ public sealed class Runtime
                 catch (Exception e) { Log.Error($"{c}.OnDestroy: {e}"); }
             }
             Routines.OwnerDestroyed(c);
+            Forget(c);
             c.destroyed = true;
         }
         g.destroyed = true;
@@ -326,8 +327,36 @@ public sealed class Runtime
             try { c.OnDestroy(); } catch (Exception e) { Log.Error($"{c}.OnDestroy: {e}"); }
         }
         Routines.OwnerDestroyed(c);
+        Forget(c);
         c.destroyed = true;
         c.go.components.Remove(c);
+    }
+
+    /// <summary>
+    /// A component was added to an object (a pooled copy made while its pool waits switched off included): the
+    /// per-frame lists it will join make room for it now, so switching it on mid-battle never grows them.
+    /// </summary>
+    internal void ComponentMade(Component c)
+    {
+        if (c.made || c is Transform) return;
+        c.made = true;
+        var m = c.callbacks;
+        if ((m & CallbackMask.FixedUpdate) != 0) fixedList.Know();
+        if ((m & CallbackMask.Update) != 0) updateList.Know();
+        if ((m & CallbackMask.LateUpdate) != 0) lateList.Know();
+        c.Made();
+    }
+
+    /// <summary>A destroyed component no longer needs room in the per-frame lists.</summary>
+    private void Forget(Component c)
+    {
+        if (!c.made || c.destroyed) return;
+        c.made = false;
+        var m = c.callbacks;
+        if ((m & CallbackMask.FixedUpdate) != 0) fixedList.Forget();
+        if ((m & CallbackMask.Update) != 0) updateList.Forget();
+        if ((m & CallbackMask.LateUpdate) != 0) lateList.Forget();
+        c.Unmade();
     }
 
     // ----- templates -----

@@ -41,6 +41,12 @@ public class Transform : Component
 
     public Transform root { get { var t = this; while (t.parentRef != null) t = t.parentRef; return t; } }
     public int childCount => children.Count;
+
+    /// <summary>
+    /// Gives the list of children room for <paramref name="count"/> of them, so parenting that many here later
+    /// (pooled objects coming out of their pool under this parent) makes nothing.
+    /// </summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
 

@@ -18,7 +18,7 @@ public sealed class NavGrid
     // blocked cells summed over every rectangle from the grid's corner ((width + 1) × (depth + 1)), so a
     // straight line whose cells' bounding box holds no blocked cell is known clear without walking it;
     // made again on the first look after the cells change
-    private int[]? blockedSums;
+    private readonly int[] blockedSums;
     private bool blockedSumsStale = true;
 
     // A* buffers, one search at a time
@@ -74,6 +74,8 @@ public sealed class NavGrid
         heapKey = new float[heapCell.Length];
         cellPath = new int[2 * (width + depth) + 16];
         pointPath = new Vector3[cellPath.Length + 1];
+        // the blocked-cell sums are made with the grid (filled at the first query), so no path made in a battle allocates them
+        blockedSums = new int[(width + 1) * (depth + 1)];
         Rasterise();
     }
 
@@ -336,10 +338,9 @@ public sealed class NavGrid
     /// <summary>Blocked cells in the rectangle of cells x0..x1, z0..z1 (inclusive, inside the grid).</summary>
     private int BlockedIn(int x0, int z0, int x1, int z1)
     {
-        if (blockedSumsStale || blockedSums == null)
+        if (blockedSumsStale)
         {
             int w1 = width + 1;
-            blockedSums ??= new int[w1 * (depth + 1)];
             for (int z = 0; z < depth; z++)
             {
                 int row = 0;

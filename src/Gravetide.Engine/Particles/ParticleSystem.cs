@@ -90,6 +90,9 @@ public sealed class ParticleSystem : Component, ISlotted
 
     // ----- lifecycle -----
 
+    internal override void Made() => ParticleWorld.Of(Runtime.Current).Know();
+    internal override void Unmade() => Runtime.CurrentOrNull?.TryService<ParticleWorld>()?.Forget();
+
     protected internal override void OnEnable()
     {
         ParticleWorld.Of(Runtime.Current).Add(this);

@@ -36,6 +36,8 @@ public sealed class ParticleWorld : IFrameSystem
     }
 
     internal void Add(ParticleSystem ps) => items.Add(ps);
+    internal void Know() => items.Know();
+    internal void Forget() => items.Forget();
 
     internal void Remove(ParticleSystem ps) => items.Remove(ps);
 

@@ -52,6 +52,8 @@ internal sealed class BroadPhaseGrid
             Array.Resize(ref entries, colliders.Length);
             Array.Resize(ref visitMark, colliders.Length);
         }
+        // room for every collider made in four cells, so a crowd that spreads mid-battle seldom grows the cell lists
+        if (cellItems.Length < 4 * colliders.Length) cellItems = new int[4 * colliders.Length];
         int n = registry.colliderCount;
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
         for (int i = 0; i < n; i++)

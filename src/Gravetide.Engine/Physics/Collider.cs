@@ -129,6 +129,9 @@ public abstract class Collider : Component
         return new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z));
     }
 
+    internal override void Made() => PhysicsWorld.For(Runtime.Current).registry.KnowCollider();
+    internal override void Unmade() => Runtime.CurrentOrNull?.TryService<PhysicsWorld>()?.registry.ForgetCollider();
+
     protected internal override void OnEnable()
     {
         generation++;

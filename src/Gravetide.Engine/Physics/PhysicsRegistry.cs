@@ -16,6 +16,25 @@ internal sealed class PhysicsRegistry
     /// <summary>Grows whenever a collider or a body comes or goes (the broad phase is rebuilt when it has moved on).</summary>
     internal int layoutVersion;
 
+    // colliders and bodies made (enabled or not): the arrays keep room for all of them, so enabling never grows them
+    private int knownColliders, knownBodies;
+
+    internal void KnowCollider()
+    {
+        knownColliders++;
+        if (colliders.Length < knownColliders) Array.Resize(ref colliders, Math.Max(colliders.Length * 2, knownColliders));
+    }
+
+    internal void ForgetCollider() { if (knownColliders > 0) knownColliders--; }
+
+    internal void KnowBody()
+    {
+        knownBodies++;
+        if (bodies.Length < knownBodies) Array.Resize(ref bodies, Math.Max(bodies.Length * 2, knownBodies));
+    }
+
+    internal void ForgetBody() { if (knownBodies > 0) knownBodies--; }
+
     internal void Register(Collider c)
     {
         if (c.worldIndex >= 0) return;

@@ -86,6 +86,8 @@ public sealed class Rigidbody : Component
     }
 
     protected internal override void OnEnable() => PhysicsWorld.For(Runtime.Current).registry.Register(this);
+    internal override void Made() => PhysicsWorld.For(Runtime.Current).registry.KnowBody();
+    internal override void Unmade() => Runtime.CurrentOrNull?.TryService<PhysicsWorld>()?.registry.ForgetBody();
 
     protected internal override void OnDisable()
     {

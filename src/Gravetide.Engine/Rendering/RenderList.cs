@@ -19,6 +19,17 @@ public sealed class RenderList
     public IReadOnlyList<Renderer> Renderers { get { Compact(); return view; } }
     public IReadOnlyList<Camera> Cameras => cameras;
 
+    // renderers made (listed or not): the list keeps room for all of them, so switching one on never grows it
+    private int known;
+
+    internal void Know()
+    {
+        known++;
+        if (renderers.Capacity < known) renderers.Capacity = Math.Max(renderers.Capacity * 2, known);
+    }
+
+    internal void Forget() { if (known > 0) known--; }
+
     internal void Add(Renderer r)
     {
         if (r.renderSlot >= 0) return;

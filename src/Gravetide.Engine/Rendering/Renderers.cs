@@ -26,6 +26,8 @@ public abstract class Renderer : Component
 
     protected internal override void OnEnable() => RenderList.Of(Runtime.Current).Add(this);
     protected internal override void OnDisable() => RenderList.Of(Runtime.Current).Remove(this);
+    internal override void Made() => RenderList.Of(Runtime.Current).Know();
+    internal override void Unmade() => Runtime.CurrentOrNull?.TryService<RenderList>()?.Forget();
     public Bounds bounds => Bounds.Transform(localBounds, transform.localToWorldMatrix);
     public bool isVisible => enabled && gameObject.activeInHierarchy;
 }

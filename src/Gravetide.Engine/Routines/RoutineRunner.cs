@@ -9,9 +9,48 @@ public sealed class RoutineRunner
     private readonly Dictionary<Component, List<Coroutine>> byOwner = new(ReferenceEqualityComparer.Instance);
     /// <summary>Finished handle-less routines, out of <see cref="routines"/>, ready to be used again.</summary>
     private readonly Stack<Coroutine> spare = new(16);
+    /// <summary>Empty per-owner lists made by <see cref="Reserve"/>, for owners that start their first routine mid-battle.</summary>
+    private readonly Stack<List<Coroutine>> spareOwnerLists = new();
+    /// <summary>Owners' lists <see cref="Reserve"/> keeps ready for components whose first routine starts later.</summary>
+    public const int SPARE_OWNER_LISTS = 64;
     private int finishedCount;
 
     public int Count => routines.Count - finishedCount;
+
+    /// <summary>Records of handle-less routines made so far (running, finished or spare).</summary>
+    public int HandlelessMade => handlelessMade;
+    private int handlelessMade;
+
+    /// <summary>
+    /// Makes records for handle-less routines until <paramref name="count"/> exist, all spare, and gives the
+    /// runner's lists room for them: a battle reserves what its pooled objects run at once (a finished record
+    /// comes back only when the runner next tidies its list, so some more than run at once are needed), and a
+    /// crowd that peaks later finds them ready instead of making them mid-battle. Empty lists are kept ready
+    /// too for owners whose first routine starts later (a bubble, an effect).
+    /// </summary>
+    public void Reserve(int count)
+    {
+        if (routines.Capacity < count + 64) routines.Capacity = count + 64;
+        spare.EnsureCapacity(count);
+        byOwner.EnsureCapacity(byOwner.Count + SPARE_OWNER_LISTS);
+        while (spareOwnerLists.Count < SPARE_OWNER_LISTS) spareOwnerLists.Push(new List<Coroutine>(4));
+        while (handlelessMade < count)
+        {
+            spare.Push(new Coroutine(null!, null!, recycled: true) { parents = new List<IEnumerator>(2) });
+            handlelessMade++;
+        }
+    }
+
+    /// <summary>
+    /// Makes the runner's entry for <paramref name="owner"/> now, with room for <paramref name="routines"/> at
+    /// once (it is otherwise made by its first routine), so a pooled object that starts its routines at each
+    /// spawn makes nothing mid-battle.
+    /// </summary>
+    public void Prepare(Component owner, int routines = 4)
+    {
+        if (!byOwner.TryGetValue(owner, out var list)) byOwner[owner] = new List<Coroutine>(Math.Max(2, routines));
+        else list.EnsureCapacity(routines);
+    }
 
     internal Coroutine Start(Component owner, IEnumerator routine)
     {
@@ -44,7 +83,11 @@ public sealed class RoutineRunner
             co.top = routine;
             co.IsFinished = false;
         }
-        else co = new Coroutine(owner, routine, recycled: true);
+        else
+        {
+            co = new Coroutine(owner, routine, recycled: true);
+            handlelessMade++;
+        }
         Begin(co);
     }
 
@@ -58,7 +101,8 @@ public sealed class RoutineRunner
     private void Begin(Coroutine co)
     {
         routines.Add(co);
-        if (!byOwner.TryGetValue(co.owner, out var list)) byOwner[co.owner] = list = new List<Coroutine>(2);
+        if (!byOwner.TryGetValue(co.owner, out var list))
+            byOwner[co.owner] = list = spareOwnerLists.Count > 0 ? spareOwnerLists.Pop() : new List<Coroutine>(2);
         list.Add(co);
         Step(co); // a routine runs up to its first yield at once
     }
@@ -174,7 +218,9 @@ public sealed class RoutineRunner
     {
         routines.Clear();
         spare.Clear();
+        spareOwnerLists.Clear();
         byOwner.Clear();
         finishedCount = 0;
+        handlelessMade = 0;
     }
 }

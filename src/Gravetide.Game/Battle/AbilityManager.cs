@@ -49,6 +49,8 @@ public sealed class AbilityManager : CSingleton<AbilityManager>
         if (Instance != this) return;
         var data = CResourceManager.Instance.GetOriginData<AbilityData>(KDefine.PATH_ABILITY_DATAS + ASSET_NAME);
         BuildPool(data);
+        // the icons an ability shows by are named now, so a pick-up or an offer makes no text
+        if (data != null) foreach (var entry in data.abilityDataList) IconRecipes.AbilityIconPath(entry.type);
     }
 
     /// <summary>
@@ -75,6 +77,9 @@ public sealed class AbilityManager : CSingleton<AbilityManager>
             }
             for (int n = 0; n < entry.maxCount; n++) remainingAbilityList.Add(entry.type);
         }
+        // the draws and the abilities taken have room for the whole pool, so no pick-up or offer grows them
+        tmpAbilityList.EnsureCapacity(remainingAbilityList.Count + 4);
+        usedAbilityList.EnsureCapacity(remainingAbilityList.Count + 4);
     }
 
     /// <summary>

@@ -59,6 +59,13 @@ public sealed partial class BattleManager : CSingleton<BattleManager>
         ReserveTweens();
     }
 
+    /// <summary>What the drops of a pool's items need is made with the pool: their kind looked up, room in the list they join.</summary>
+    private void ReadyForDrops(FieldItemType kind, FieldItem item, int size)
+    {
+        KindOf(item.GetType());
+        if (kind == FieldItemType.RandomAbility) onFieldRandomAbilityList.EnsureCapacity(size);
+    }
+
     /// <summary>Tweens an item on the field can run at once (a scatter or jump, a spin and a bob).</summary>
     public const int TWEENS_PER_ITEM = 3;
     /// <summary>Tweens kept ready besides the items' own, for the rest of the battle (HUD, labels, effects).</summary>
@@ -84,6 +91,7 @@ public sealed partial class BattleManager : CSingleton<BattleManager>
             madeCount[kind] = i + 1;
             if (!fieldItemPoolDict.TryGetValue(kind, out var queue)) fieldItemPoolDict[kind] = queue = new Queue<FieldItem>(data.poolSize);
             Return(queue, item);
+            ReadyForDrops(kind, item, size);
         }
     }
 
@@ -156,9 +164,16 @@ public sealed partial class BattleManager : CSingleton<BattleManager>
             Log.Error(string.Format(LOG_NO_POOL, (object?)kind ?? item.GetType().Name));
             return;
         }
-        if (item is RandomAbility ability) onFieldRandomAbilityList.Remove(ability);
+        if (item is RandomAbility ability) RemoveOnField(ability);
         if (item.isPooled) return; // already waiting: an item is never queued twice
         Return(queue, item);
+    }
+
+    /// <summary>Takes a box off the list of those on the field (found by reference, as the list's own look-up would make its comparer).</summary>
+    private void RemoveOnField(RandomAbility ability)
+    {
+        for (int i = 0; i < onFieldRandomAbilityList.Count; i++)
+            if (ReferenceEquals(onFieldRandomAbilityList[i], ability)) { onFieldRandomAbilityList.RemoveAt(i); return; }
     }
 
     private static void Return(Queue<FieldItem> queue, FieldItem item)

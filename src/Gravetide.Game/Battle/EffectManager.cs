@@ -76,7 +76,25 @@ public sealed partial class EffectManager : CSingleton<EffectManager>
     /// <summary>Makes sure <paramref name="count"/> instances of a template exist, so later plays create nothing.</summary>
     public void Prewarm(Template? particlePrefab, int count)
     {
-        if (particlePrefab != null) ParticleEffectPool.Current.Prewarm(particlePrefab, count);
+        if (particlePrefab == null) return;
+        ParticleEffectPool.Current.Prewarm(particlePrefab, count);
+        MakeRoomToWatch(particlePrefab);
+    }
+
+    // instances made ready per template: the effects out, their rest poses and this object's children are
+    // given room for all of them at once
+    private readonly Dictionary<Template, int> readyCounts = new();
+    private int readyTotal;
+
+    private void MakeRoomToWatch(Template template)
+    {
+        int n = ParticleEffectPool.Current.CountAll(template);
+        readyTotal += n - readyCounts.GetValueOrDefault(template);
+        readyCounts[template] = n;
+        if (watched.Length < readyTotal) Array.Resize(ref watched, Math.Max(watched.Length * 2, readyTotal));
+        // every ready effect may be played under this object at once, each with its rest pose kept
+        restPose.EnsureCapacity(readyTotal);
+        transform.ReserveChildren(readyTotal);
     }
 
     /// <summary>
@@ -89,6 +107,7 @@ public sealed partial class EffectManager : CSingleton<EffectManager>
         if (particlePrefab == null || count <= 0) return;
         var pool = ParticleEffectPool.Current;
         pool.Prewarm(particlePrefab, count);
+        MakeRoomToWatch(particlePrefab);
         int limit = Math.Max(count, pool.CountAll(particlePrefab));
         if (bounds.TryGetValue(particlePrefab, out var b)) b.limit = Math.Max(b.limit, limit);
         else bounds[particlePrefab] = new Bound { limit = limit };

@@ -44,8 +44,8 @@ public abstract class FieldItem : CActor
     /// <summary>Current speed of the flight (0 before it starts).</summary>
     public float FlightSpeed { get; private set; }
 
-    private bool prepared;
-    private Action? onScatterEnd;
+    // made with the item, so no drop of it makes one
+    private readonly Action onScatterEnd;
     // game times at which the flight starts moving and the untouched item hides (−1: not planned); the
     // frame's update checks them, so a drop starts no routine and allocates nothing
     private float flightDueAt = -1f;
@@ -61,18 +61,11 @@ public abstract class FieldItem : CActor
     /// <summary>True while the item is on the field.</summary>
     public bool IsOnField => !isPooled && gameObject.activeSelf;
 
-    /// <summary>Caches what the drops need, once per item (the template options are final by then).</summary>
-    protected void Prepare()
-    {
-        if (prepared) return;
-        prepared = true;
-        onScatterEnd = OnScatterEnd;
-    }
+    protected FieldItem() { onScatterEnd = OnScatterEnd; }
 
     /// <summary>Puts the item on the field where the pool placed it, with its template's animations.</summary>
     public virtual void Drop()
     {
-        Prepare();
         gameObject.SetActive(true);
         if (rotateTweenAnimation)
             tr.TweenRotate(rotateEuler, Runtime.Current.VisualRandom.Range(2f, 3f), RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).SetRecyclable();
@@ -87,7 +80,7 @@ public abstract class FieldItem : CActor
             float dx = Rng.Range(-SCATTER_RANGE_X, SCATTER_RANGE_X);
             float dz = Rng.Range(-SCATTER_RANGE_Z, SCATTER_RANGE_Z);
             // Items lie at height 0, so the scatter stays flat on the ground.
-            tr.TweenMove(p + new Vector3(dx, p.Y, dz), SCATTER_DURATION).SetEase(Ease.OutQuart).SetId(gameObject).OnComplete(onScatterEnd!).SetRecyclable();
+            tr.TweenMove(p + new Vector3(dx, p.Y, dz), SCATTER_DURATION).SetEase(Ease.OutQuart).SetId(gameObject).OnComplete(onScatterEnd).SetRecyclable();
         }
     }
 
@@ -137,11 +130,7 @@ public abstract class FieldItem : CActor
 
     protected override void OnEnable()
     {
-        if (HideAfterSeconds > 0f && !isPooled)
-        {
-            Prepare();
-            hideDueAt = Time.time + HideAfterSeconds;
-        }
+        if (HideAfterSeconds > 0f && !isPooled) hideDueAt = Time.time + HideAfterSeconds;
     }
 
     /// <summary>Leaving the field: trail, flight, timer and animations stop; back to the origin.</summary>

@@ -34,7 +34,8 @@ public sealed class GameScene : CGameSceneManager
     /// <summary>The next wave to generate: while wave N runs it is N + 1.</summary>
     public int nextWaveNum = 1;
     public int currentCoinValue;
-    public readonly Dictionary<DropKeyGrade, int> keyDict = new();
+    // keys of each grade collected in this battle, by grade (a table, so a pick-up looks nothing up)
+    private readonly int[] keyCounts = new int[(int)DropKeyGrade.Gold + 1];
     /// <summary>Kills toward the next ability choice; −1 once the stage's gauge thresholds are used up.</summary>
     public int killCount;
     public int remainingCountinueCount = KDefine.DEFAULT_CONTINUE_COUNT;
@@ -120,6 +121,10 @@ public sealed class GameScene : CGameSceneManager
     {
         ZombiePoolManager.Instance.CreateZombiePool(stageData);
         if (stageData != null) NumberTexts.Prepare(MostGoldOf(stageData));
+        // the damage flash and the HP labels' texts are made with the battle, not at the first blow
+        BattleUIManager.Create();
+        HpBarBase.PrepareTexts();
+        Save?.PrepareLevelUps();
         StartCoroutine(StartRoutine());
     }
 
@@ -294,13 +299,12 @@ public sealed class GameScene : CGameSceneManager
     /// <summary>A key pick-up: the battle's tally of its grade and the profile's keys both grow.</summary>
     public void IncreaseKey(DropKeyGrade grade, int count)
     {
-        keyDict.TryGetValue(grade, out int have);
-        keyDict[grade] = have + count;
+        if ((uint)grade < (uint)keyCounts.Length) keyCounts[(int)grade] += count;
         Save?.IncreaseKey(grade, count);
     }
 
     /// <summary>Keys of a grade collected in this battle (0 for a grade never collected).</summary>
-    public int GetKeyCount(DropKeyGrade grade) => keyDict.TryGetValue(grade, out int n) ? n : 0;
+    public int GetKeyCount(DropKeyGrade grade) => (uint)grade < (uint)keyCounts.Length ? keyCounts[(int)grade] : 0;
 
     // ---- the end of the battle ------------------------------------------------------------------
 

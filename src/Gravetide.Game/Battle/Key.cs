@@ -19,7 +19,10 @@ public sealed class Key : FieldItem
     public GameObject? silverKey;
     public GameObject? goldKey;
 
-    private Action? onLanded;
+    // made with the key, so no drop of it makes one
+    private readonly Action onLanded;
+
+    public Key() { onLanded = OnLanded; }
 
     public DropKeyGrade Grade => grade;
 
@@ -29,7 +32,6 @@ public sealed class Key : FieldItem
     /// <summary>Shows the model of <paramref name="keyGrade"/> and puts the key on the field with its jump.</summary>
     public void Drop(DropKeyGrade keyGrade)
     {
-        Prepare();
         grade = keyGrade;
         if (keyGrade == DropKeyGrade.Nothing) Log.Error(LOG_NOTHING_GRADE);
         ShowModels();
@@ -41,7 +43,6 @@ public sealed class Key : FieldItem
         float x = Rng.Range(p.X - JUMP_RANGE, p.X + JUMP_RANGE);
         float z = Rng.Range(p.Z - JUMP_RANGE, p.Z + JUMP_RANGE);
         var to = new Vector3(x, 0f, z);
-        onLanded ??= OnLanded;
         tr.TweenJump(to, 2f, 3, 0.8f).SetEase(Ease.Linear).OnComplete(onLanded).SetRecyclable();
     }
 

@@ -40,7 +40,8 @@ public sealed class ZombiePoolManager : CSingleton<ZombiePoolManager>
     /// <summary>
     /// Makes the pools of a stage: for every type of its waves, in the order the waves first name them, as
     /// many zombies as one wave asks for at most. The registry of the field and the field-item pools the
-    /// zombies drop into are made first, so that nothing is made once the waves run.
+    /// zombies drop into are made first, and the effects and sounds of the battle after, so that nothing is
+    /// made once the waves run.
     /// </summary>
     public void CreateZombiePool(StageData data)
     {
@@ -55,7 +56,19 @@ public sealed class ZombiePoolManager : CSingleton<ZombiePoolManager>
             total += count;
         }
         PrewarmEffects(total);
+        BattleSounds.Prepare(zombiePoolQueueDict.Values);
+        // the field's root holds a whole wave at once
+        zombieRoot?.ReserveChildren(zombieRoot.childCount + total);
+        Runtime.Current.Routines.Reserve(ROUTINES_PER_ZOMBIE * total + ROUTINES_BESIDES_ZOMBIES);
     }
+
+    /// <summary>Handle-less routines a zombie on the field runs at once (its decision, action and attack loops).</summary>
+    public const int ROUTINES_PER_ZOMBIE = 3;
+    /// <summary>
+    /// Handle-less routine records kept ready besides the zombies' own: the survivor's shots, and the finished
+    /// ones that come back only when the routine runner next tidies its list (after some 64 have finished).
+    /// </summary>
+    public const int ROUTINES_BESIDES_ZOMBIES = 128;
 
     /// <summary>
     /// Hit sparks the effect pool is ready for, per zombie of the largest wave (and at least, at most): a spark

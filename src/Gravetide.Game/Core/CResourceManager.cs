@@ -51,6 +51,14 @@ public sealed class CResourceManager : CSingleton<CResourceManager>
     public AudioClip? GetAudioClip(string filePath, bool isAutoCreate = true)
         => GetLogged(audioClipList, filePath, isAutoCreate, LOG_AUDIOCLIP_NOT_FOUND);
 
+    /// <summary>Loads and keeps the clip at the path when there is one; a missing clip is left to be logged by its plays.</summary>
+    public void PreloadAudioClip(string filePath)
+    {
+        if (audioClipList.ContainsKey(filePath)) return;
+        var loaded = Registry.Load<AudioClip>(filePath);
+        if (loaded != null) audioClipList.Add(filePath, loaded);
+    }
+
     public Template? GetGameObject(string filePath, bool isAutoCreate = true)
         => GetLogged(gameObjectList, filePath, isAutoCreate, LOG_GAMEOBJECT_NOT_FOUND);
 

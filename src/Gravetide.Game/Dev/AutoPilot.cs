@@ -72,6 +72,9 @@ public sealed partial class AutoPilot : Component
         return go.AddComponent<AutoPilot>();
     }
 
+    // the compass is made with the pilot, not at its first walk away in a battle
+    protected override void Awake() => _ = Compass.Length;
+
     protected override void Update()
     {
         var rt = Runtime.Current;

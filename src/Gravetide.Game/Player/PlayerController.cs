@@ -68,6 +68,8 @@ public class PlayerController : Component
         effects.Prewarm(healParticlePrefab, PICK_UP_EFFECT_PREWARM);
         effects.Prewarm(powerIncreaseParticlePrefab, PICK_UP_EFFECT_PREWARM);
         effects.Prewarm(damageReductionParticlePrefab, PICK_UP_EFFECT_PREWARM);
+        // the pick-up effects play on the survivor: its children have room for all of them at once
+        transform.ReserveChildren(transform.childCount + 3 * PICK_UP_EFFECT_PREWARM);
     }
 
     /// <summary>A zombie's blow; ignored while the survivor is invincible after a revival.</summary>

@@ -103,6 +103,9 @@ public partial class PlayerStateController : Component, IVirtualJoystickHandler
         Init();
         if (started) return;
         started = true;
+        // the indicators' blinks are made with the survivor, so the first zombie out of sight makes nothing
+        PrepareSign(nearEnemySignTr);
+        PrepareSign(nearRandomAbilitySignTr);
         StartCoroutine(CheckNearZombie());
         StartCoroutine(SearchNearRandomAbility());
     }
@@ -345,6 +348,12 @@ public partial class PlayerStateController : Component, IVirtualJoystickHandler
         sign.LookAtIgnoreYAxis(at);
     }
 
+    private static void PrepareSign(Transform? sign)
+    {
+        if (sign == null) return;
+        (sign.GetComponent<SignBlink>() ?? sign.gameObject.AddComponent<SignBlink>()).Prepare();
+    }
+
     /// <summary>Shows an indicator: its arrow flashes white and fades out over a second, again and again.</summary>
     private void ShowSign(Transform sign)
     {
@@ -375,15 +384,22 @@ public sealed class SignBlink : Component
     private Func<float>? getAlpha;
     private Action<float>? setAlpha;
 
-    public void Restart()
+    /// <summary>Finds the arrow and makes the fade's reading and writing of its alpha (once).</summary>
+    public void Prepare()
     {
         sprite ??= GetComponentInChildren<SpriteRenderer>(true);
         if (sprite == null) return;
         getAlpha ??= () => sprite!.color.a;
         setAlpha ??= a => { var c = sprite!.color; c.a = a; sprite.color = c; };
+    }
+
+    public void Restart()
+    {
+        Prepare();
+        if (sprite == null) return;
         Tweens.Kill(sprite);
         sprite.color = Color.white;
-        Tweens.To(getAlpha, setAlpha, 0f, PlayerStateController.SIGN_FADE_SECONDS)
+        Tweens.To(getAlpha!, setAlpha!, 0f, PlayerStateController.SIGN_FADE_SECONDS)
             .SetEase(Ease.InQuart).SetLoops(-1, LoopType.Restart).SetTarget(sprite).SetRecyclable();
     }
 

@@ -28,13 +28,20 @@ public class WeaponController : Component
     public float rangeCircleScaleRate = 0.2f;
 
     private readonly WaitForSeconds doubleShotWait = new(DOUBLE_SHOT_DELAY);
-    private readonly Stack<FireRoutine> idleRoutines = new(4);
+    /// <summary>Shot routines made with the weapon (more are made only if more shots than this overlap).</summary>
+    public const int FIRE_ROUTINES = 4;
+    private readonly Stack<FireRoutine> idleRoutines = new(FIRE_ROUTINES);
     private string fireSoundPath = "";
+
+    /// <summary>The sound each shot plays (the weapon type's firing sound).</summary>
+    public string FireSoundPath => fireSoundPath;
     private Tweener? rangeSpin;
 
     protected override void Awake()
     {
         player = GetComponent<PlayerController>();
+        // the shots' routine objects are made with the weapon: a double shot keeps one waiting while the next shot starts
+        for (int i = 0; i < FIRE_ROUTINES; i++) idleRoutines.Push(new FireRoutine(this));
         weaponData = WeaponManager.Instance.GetSelectMainWeaponData() ?? new WeaponData();
         fireSoundPath = Enum.IsDefined(weaponData.type)
             ? SoundPaths.WeaponFire(weaponData.type)
@@ -62,6 +69,8 @@ public class WeaponController : Component
         if (weaponObject == null) return;
         muzzleTr = weaponObject.transform.FindChildByRecursion(NAME_MUZZLE);
         if (muzzleTr == null) Log.Warning(string.Format(LOG_NO_MUZZLE, weaponData.name));
+        // the flashes play on the muzzle: its children have room for all the flashes made ready
+        else muzzleTr.ReserveChildren(muzzleTr.childCount + BulletPoolingManager.MUZZLE_EFFECT_PREWARM);
     }
 
     /// <summary>

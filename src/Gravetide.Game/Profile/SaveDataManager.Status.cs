@@ -32,6 +32,13 @@ public sealed partial class SaveDataManager
     /// reported to analytics. The levels end at the table's last level: the look-up never reads past it,
     /// so a table whose last total is reached cannot raise the level for ever.
     /// </summary>
+    /// <summary>Reads the level table and makes the level texts its level-ups report (a battle does this when it loads).</summary>
+    public void PrepareLevelUps()
+    {
+        var table = ExpTable;
+        if (table != null) Analytics.PrepareLevelTexts(table.expTableList.Count);
+    }
+
     public void IncreaseExp(float increaseExpValue)
     {
         float hundredths = increaseExpValue * 100f;

@@ -107,16 +107,41 @@ public sealed class SoundManager : CSingleton<SoundManager>
         => _effectSoundList.TryGetValue(filePath, out var players) ? players : Array.Empty<CSound>();
 
     /// <summary>
-    /// A new player while the path has fewer than ten (even when an older one is idle), otherwise the first
-    /// idle one in creation order; none when all ten are sounding.
+    /// Makes the path's ten players now and loads its clip, so the path's first plays in a battle make
+    /// nothing: a play then takes the first idle player in creation order, which is what it would have
+    /// found among ten made one by one. Players made under a caller's transform are not made here.
     /// </summary>
-    private CSound? FindPlayer(string filePath, Transform? tr)
+    public void PrepareEffectSound(string filePath)
+    {
+        var players = PlayersOf(filePath);
+        for (int i = players.Count - 1; i >= 0; i--)
+            if (!players[i].IsAlive()) players.RemoveAt(i);
+        while (players.Count < KDefine.MAX_NUM_DUPLICATE_EFFECT_SOUND)
+        {
+            var made = CreatePlayer(NAME_EFFECT_SOUND, transform);
+            made.Mute = _isEffectsMute;
+            players.Add(made);
+        }
+        CResourceManager.Instance.PreloadAudioClip(filePath);
+    }
+
+    private List<CSound> PlayersOf(string filePath)
     {
         if (!_effectSoundList.TryGetValue(filePath, out var players))
         {
             players = new List<CSound>(KDefine.MAX_NUM_DUPLICATE_EFFECT_SOUND);
             _effectSoundList.Add(filePath, players);
         }
+        return players;
+    }
+
+    /// <summary>
+    /// A new player while the path has fewer than ten (even when an older one is idle), otherwise the first
+    /// idle one in creation order; none when all ten are sounding.
+    /// </summary>
+    private CSound? FindPlayer(string filePath, Transform? tr)
+    {
+        var players = PlayersOf(filePath);
         // A player made under a caller's transform dies with it; its place is free again.
         for (int i = players.Count - 1; i >= 0; i--)
             if (!players[i].IsAlive()) players.RemoveAt(i);

@@ -27,7 +27,11 @@ public abstract class PopupBase : Component
 
     public bool IsShown => panel != null && panel.activeSelf;
 
-    protected override void Awake() => OnCreate();
+    protected override void Awake()
+    {
+        _ = Order; // the runtime's order of popups is made with its first popup, not at the first show mid-battle
+        OnCreate();
+    }
 
     /// <summary>Creation step: the panel is the first child; remember the scene controller.</summary>
     protected virtual void OnCreate()
@@ -47,7 +51,8 @@ public abstract class PopupBase : Component
         if (panel != null && !panel.activeSelf) panel.SetActive(true);
         if (IsStopTimeScale) Time.timeScale = 0f;
         var order = Order;
-        order.Remove(this);
+        for (int i = 0; i < order.Count; i++)
+            if (ReferenceEquals(order[i], this)) { order.RemoveAt(i); break; }
         order.Add(this);
     }
 

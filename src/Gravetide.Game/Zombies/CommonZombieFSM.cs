@@ -57,6 +57,7 @@ public partial class CommonZombieFSM : ZombieFSM
     {
         base.Awake();
         waitAttackOrder = new WaitUntil(() => attackOrdered || isDie);
+        attackDelayLoop = new AttackDelayLoop(this);
     }
 
     protected override void OnSpawned()

@@ -43,6 +43,9 @@ public class Zombie : CActor
     private Transform? targetTransform;
     private Collider? targetBodyCollider;
     private string? hitSoundPath;
+
+    /// <summary>The sound every hit plays (none when the template names no take-damage clip).</summary>
+    public string? HitSoundPath => hitSoundPath;
     /// <summary>The weapons of each attack number of the type (every attack has a list; most are empty or hold one weapon).</summary>
     private readonly Dictionary<int, List<ZombieMeleeWeapon>> weaponsByAttack = new();
     private static readonly List<ZombieMeleeWeapon> noWeapons = new(0);

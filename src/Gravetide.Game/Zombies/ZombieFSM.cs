@@ -93,6 +93,10 @@ public abstract partial class ZombieFSM : CActor
         ws = new DecisionWait(this, DECISION_INTERVAL);
         waitSurvivorAlive = new SurvivorDownWait(this);
         BuildAttackHashes();
+        // the loops and the runner's entry are made with the zombie, so its first spawn makes nothing
+        decisionLoop = new DecisionLoop(this);
+        actionLoop = new ActionLoop(this);
+        Runtime.Current.Routines.Prepare(this);
     }
 
     /// <summary>One "Attack" + n hash per attack of the type; done again only if the data is read later than creation.</summary>

@@ -84,4 +84,88 @@ public class SimulationAllocationTests
         Assert.Equal(0, allocated);
         Assert.True(receivers.Sum(r => r.footfalls) > 0 && receivers.Sum(r => r.hits) > 0 && receivers[0].moves == 480);
     }
+    /// <summary>A pooled body: it counts its frames and its clip's footfalls, and runs a reused loop while on the field.</summary>
+    private sealed class PooledBody : Component
+    {
+        public int updates, lates, footfalls, loops;
+        private readonly Loop loop;
+        public PooledBody() { loop = new Loop(this); }
+        protected internal override void OnEnable() => loop.StartOn(this);
+        protected internal override void Update() => updates++;
+        protected internal override void LateUpdate() => lates++;
+        public void PlayFootTrail() => footfalls++;
+
+        private sealed class Loop : ReusableRoutine
+        {
+            private readonly PooledBody body;
+            public Loop(PooledBody body) { this.body = body; }
+            protected override bool Step() { body.loops++; Current = null; return true; }
+        }
+    }
+
+    [Fact]
+    public void A_crowd_made_in_its_pool_comes_onto_the_field_and_back_without_growing_anything()
+    {
+        // more of each part than the frame's lists start with room for (callbacks 64, animators 64, renderers
+        // 512, colliders 256, bodies 64), all made under a pool that is switched off, as a battle makes its horde
+        const int N = 600;
+        var rt = Runtime.StartNew();
+        var controller = new AnimatorController("Body");
+        controller.AddLayer("Base Layer").AddState("Walk", 0.05f, loop: true).AddEvent(0.3f, nameof(PooledBody.PlayFootTrail));
+        var mesh = new Mesh(PrimitiveShape.Cube, Vector3.One);
+        var pool = new GameObject("Pool");
+        pool.SetActive(false);
+        var field = new GameObject("Field");
+        field.transform.ReserveChildren(N);
+        // the ground under the whole field, as a map's: the physics grid spans the field from the start
+        var ground = new GameObject("Ground");
+        ground.transform.position = new Vector3(48f, -5f, 46f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(120f, 1f, 120f);
+        rt.Routines.Reserve(N + 64);
+        var objects = new GameObject[N];
+        var bodies = new PooledBody[N];
+        for (int i = 0; i < N; i++)
+        {
+            var go = new GameObject("body " + i);
+            go.transform.SetParent(pool.transform, false);
+            // far apart: no two volumes touch
+            go.transform.position = new Vector3(i % 25 * 4f, 0f, i / 25 * 4f);
+            bodies[i] = go.AddComponent<PooledBody>();
+            rt.Routines.Prepare(bodies[i]);
+            go.AddComponent<Animator>().runtimeAnimatorController = controller;
+            go.AddComponent<MeshRenderer>().mesh = mesh;
+            go.AddComponent<BoxCollider>().isTrigger = true;
+            go.AddComponent<Rigidbody>().isKinematic = true;
+            var ps = go.AddComponent<ParticleSystem>();
+            ps.emission.rateOverTime = 20f;
+            ps.ReserveForPlay();
+            objects[i] = go;
+        }
+
+        void Out(int i) { objects[i].transform.SetParent(field.transform, false); }
+        void Back(int i) { objects[i].transform.SetParent(pool.transform, false); }
+        // one body walks out and back first: the per-type look-ups of its parts are made then
+        Out(0);
+        for (int f = 0; f < 10; f++) rt.Tick(1f / 60f);
+        Back(0);
+        rt.Tick(1f / 60f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int wave = 0; wave < 2; wave++)
+        {
+            for (int i = 0; i < N; i++)
+            {
+                Out(i);
+                if (i % 100 == 99) rt.Tick(1f / 60f);
+            }
+            for (int f = 0; f < 30; f++) rt.Tick(1f / 60f);
+            for (int i = 0; i < N; i++) Back(i);
+            rt.Tick(1f / 60f);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(bodies, b => Assert.True(b.updates > 30 && b.lates > 30 && b.loops > 30 && b.footfalls > 0));
+        Assert.Equal(0, field.transform.childCount);
+    }
 }

@@ -153,4 +153,26 @@ public class SoundManagerTests
         Assert.Equal(0, allocated);
         Assert.Equal(10, sound.EffectPlayersOf(fire).Count);
     }
+    [Fact]
+    public void A_sound_made_ready_plays_ten_at_once_at_its_first_plays_without_making_anything_and_drops_the_eleventh()
+    {
+        using var h = GameHarness.Boot();
+        h.StepUntilScene(KDefine.NAME_MAIN_SCENE);
+        var sound = SoundManager.Instance!;
+        string fire = SoundPaths.WeaponFire(WeaponType.MG);
+        sound.PrepareEffectSound(fire);
+        var players = sound.EffectPlayersOf(fire);
+        Assert.Equal(KDefine.MAX_NUM_DUPLICATE_EFFECT_SOUND, players.Count);
+        Assert.All(players, p => Assert.False(p.IsPlaying));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 11; i++) sound.PlayEffectSound(fire);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(players, p => Assert.True(p.IsPlaying, "each of the ten sounds"));
+        Assert.Equal(KDefine.MAX_NUM_DUPLICATE_EFFECT_SOUND, sound.EffectPlayersOf(fire).Count);
+        sound.PrepareEffectSound(fire); // ready already: nothing more is made
+        Assert.Equal(KDefine.MAX_NUM_DUPLICATE_EFFECT_SOUND, sound.EffectPlayersOf(fire).Count);
+    }
 }

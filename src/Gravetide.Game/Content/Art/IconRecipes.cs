@@ -27,7 +27,18 @@ public static class IconRecipes
 
     public static string GoodsIconPath(GoodsType type) => KDefine.PATH_UI_TEXTURES_COMMON_ICONS + "icon_" + type;
     public static string RewardIconPath(RewardType type) => KDefine.PATH_UI_TEXTURES_COMMON_ICONS + "icon_reward_" + type;
-    public static string AbilityIconPath(AbilityType type) => KDefine.PATH_ABILITY_TEXTURES + "icon_" + type;
+    /// <summary>The icon of an ability ("icon_" + its name in the ability folder), made once per ability and kept.</summary>
+    public static string AbilityIconPath(AbilityType type)
+    {
+        lock (abilityIconPaths)
+        {
+            if (!abilityIconPaths.TryGetValue(type, out var path))
+                abilityIconPaths.Add(type, path = KDefine.PATH_ABILITY_TEXTURES + "icon_" + type);
+            return path;
+        }
+    }
+
+    private static readonly Dictionary<AbilityType, string> abilityIconPaths = new();
     public static string UnknownAbilityIconPath => KDefine.PATH_ABILITY_TEXTURES + UnknownAbilityIconName;
     public static string ResultTitlePath(GameResult result) => PATH_RESULT_TITLES + "icon_Game" + result;
     public static string ChestPath(ChestType type) => KDefine.PATH_UI_TEXTURES_CHEST + "icon_" + type + "Chest";

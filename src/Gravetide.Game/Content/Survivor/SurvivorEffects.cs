@@ -108,6 +108,9 @@ public static class SurvivorEffects
         ps.main.maxParticles = 40;
         ps.velocityOverLifetime.enabled = true;
         ps.velocityOverLifetime.y = new MinMaxCurve(rise * 0.6f, rise);
-        return ps.GroundCircle(0.5f).Fade().Glow();
+        ps.GroundCircle(0.5f).Fade().Glow();
+        // its particles are made room for now: the aura is the survivor's own, never out of the effect pool
+        ps.ReserveForPlay(withChildren: false);
+        return ps;
     }
 }

@@ -155,6 +155,14 @@ public sealed class HitTextStack : Component
     /// <summary>Texts on screen now (for tests).</summary>
     public static int LiveCount => Texts.count;
 
+    // the table of live texts and the places are made with the first text made (when the battle makes its
+    // effects ready), not at the first hit
+    protected override void Awake()
+    {
+        _ = Texts;
+        _ = PlaceOffsets.Length;
+    }
+
     protected override void LateUpdate()
     {
         if (system == null) return;

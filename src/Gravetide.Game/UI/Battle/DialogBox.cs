@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Gravetide.Engine;
 
@@ -27,6 +26,11 @@ public class DialogBox : Component
     /// <summary>The boss's HP bar holder, found once: while a bar is up there, bubbles keep below it too.</summary>
     private RectTransform? bossHpRoot;
     private bool bossHpRootLooked;
+
+    // the bubble's life is a reused routine made with the bubble, so a named zombie's arrival makes nothing
+    private LifeRoutine life;
+
+    public DialogBox() { life = new LifeRoutine(this); }
 
     protected override void Awake()
     {
@@ -59,7 +63,9 @@ public class DialogBox : Component
 
     protected override void OnEnable()
     {
-        if (targetTr != null) StartCoroutine(Life());
+        if (targetTr == null) return;
+        if (life.IsRunning) life = new LifeRoutine(this); // one stopped with the bubble is replaced
+        life.StartOn(this);
     }
 
     protected override void FixedUpdate()
@@ -84,26 +90,50 @@ public class DialogBox : Component
         return HudScreen.ToCanvas(p);
     }
 
-    private IEnumerator Life()
+    /// <summary>
+    /// The bubble's life: a check every 0.3 s until its zombie's head is on screen, then three seconds of
+    /// showing, then back to the pool (at once if the zombie is gone for good).
+    /// </summary>
+    private sealed class LifeRoutine : ReusableRoutine
     {
-        yield return waitCheck;
-        while (true)
+        private readonly DialogBox box;
+        private float timer;
+
+        public LifeRoutine(DialogBox box) { this.box = box; }
+
+        protected override bool Step()
         {
-            if (targetTr == null || !targetTr.IsAlive()) break; // the zombie is gone for good
-            if (targetTr.position.IsPositionOnScreen())
+            switch (step)
             {
-                float timer = 0f;
-                while (timer < SHOW_SECONDS)
-                {
+                case 0:
+                    Current = box.waitCheck;
+                    step = 1;
+                    return true;
+                case 1:
+                    var target = box.targetTr;
+                    if (target == null || !target.IsAlive()) return box.EndLife(); // the zombie is gone for good
+                    if (!target.position.IsPositionOnScreen())
+                    {
+                        Current = box.waitCheck;
+                        return true;
+                    }
+                    timer = 0f;
+                    step = 2;
+                    goto default;
+                default:
+                    if (timer >= SHOW_SECONDS) return box.EndLife();
                     timer += Time.deltaTime;
-                    yield return null;
-                }
-                break;
+                    Current = null;
+                    return true;
             }
-            yield return waitCheck;
         }
+    }
+
+    private bool EndLife()
+    {
         targetTr = null;
         if (InGameUIManager.Existing is { } ui) ui.EnqueueDialogBox(this);
         else gameObject.SetActive(false);
+        return false;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Gravetide.Engine;
 
@@ -19,9 +18,13 @@ public class ExclamationMark : Component
     public Transform? playerTr;
     public RectTransform? rectTr;
     public bool isShow;
-    public Sequence? sequence;
 
     private Action? playBeep, hide;
+    // the blink is a reused routine of two reusable fades, made with the mark, so a named zombie's every
+    // attack makes nothing
+    private BlinkRoutine blink;
+
+    public ExclamationMark() { blink = new BlinkRoutine(this); }
 
     protected override void Awake()
     {
@@ -55,34 +58,43 @@ public class ExclamationMark : Component
     public void Show()
     {
         isShow = true;
-        if (sequence != null)
-        {
-            sequence.Kill();
-            sequence = null;
-            if (img != null) img.color = img.color.WithAlpha(0f);
-        }
+        if (img != null && Tweens.Kill(img) > 0) img.color = img.color.WithAlpha(0f);
         StopAllCoroutines();
-        StartCoroutine(Blink());
+        if (blink.IsRunning) blink = new BlinkRoutine(this); // one cut short a frame ago is replaced
+        blink.StartOn(this);
     }
 
-    private IEnumerator Blink()
+    /// <summary>The frame after a show: the mark fades in (with the beep), holds, and fades out.</summary>
+    private sealed class BlinkRoutine : ReusableRoutine
     {
-        yield return null;
-        if (img == null) { isShow = false; yield break; }
+        private readonly ExclamationMark m;
+        public BlinkRoutine(ExclamationMark m) { this.m = m; }
+
+        protected override bool Step()
+        {
+            if (step == 0)
+            {
+                step = 1;
+                Current = null;
+                return true;
+            }
+            m.Fade();
+            return false;
+        }
+    }
+
+    private void Fade()
+    {
+        if (img == null) { isShow = false; return; }
         img.enabled = true;
-        var s = Tweens.Sequence();
-        s.Append(img.TweenFade(1f, FADE_SECONDS).SetEase(Ease.InQuart).OnStart(playBeep!));
-        s.AppendInterval(HOLD_SECONDS);
-        s.Append(img.TweenFade(0f, FADE_SECONDS).SetEase(Ease.InQuart));
-        s.OnComplete(hide!);
-        sequence = s;
+        img.TweenFade(1f, FADE_SECONDS).SetEase(Ease.InQuart).OnStart(playBeep!).SetRecyclable();
+        img.TweenFade(0f, FADE_SECONDS).SetEase(Ease.InQuart).SetDelay(FADE_SECONDS + HOLD_SECONDS).OnComplete(hide!).SetRecyclable();
     }
 
     private void PlayBeep() => SoundManager.Instance.PlayEffectSound(SoundPaths.PLAYER_BEEP);
 
     private void Hide()
     {
-        sequence = null;
         if (img != null) img.enabled = false;
         isShow = false;
     }

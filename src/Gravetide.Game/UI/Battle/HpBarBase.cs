@@ -45,6 +45,12 @@ public abstract class HpBarBase : Component
     private static readonly string?[] hpTexts = new string?[HP_TEXT_CACHE];
     private const int HP_TEXT_CACHE = 10000;
 
+    /// <summary>Makes the texts of every HP value the labels keep (a battle does this when it loads).</summary>
+    public static void PrepareTexts()
+    {
+        for (int i = 0; i < HP_TEXT_CACHE; i++) HpText(i);
+    }
+
     private static string HpText(int value)
     {
         if ((uint)value >= HP_TEXT_CACHE) return value.ToString("0", CultureInfo.InvariantCulture);

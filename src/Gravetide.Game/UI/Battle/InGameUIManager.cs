@@ -70,6 +70,7 @@ public sealed class InGameUIManager : CSingleton<InGameUIManager>
     private static readonly BuffType[] buffTypes = { BuffType.AD_Power, BuffType.AD_Coin, BuffType.AD_Exp, BuffType.PowerIncrease, BuffType.DamageReduction };
     private readonly Action[] buffEnded = new Action[buffTypes.Length];
     private Action? emptyGauge, hideKey;
+    private readonly Sprite?[] keyIcons = new Sprite?[(int)DropKeyGrade.Gold + 1];
     private readonly string[] waveTexts = new string[100];
     private readonly HashSet<string> loggedMissing = new(StringComparer.Ordinal);
     private static readonly System.Numerics.Vector3 wavePunch = new(1.2f, 1.2f, 1.2f);
@@ -86,6 +87,9 @@ public sealed class InGameUIManager : CSingleton<InGameUIManager>
         }
         emptyGauge = () => { if (barImg != null) barImg.fillAmount = 0f; };
         hideKey = () => { if (keyImg != null) keyImg.enabled = false; };
+        // the key icons a pick-up shows are found once, with the battle, so a pick-up makes no text
+        foreach (var grade in new[] { DropKeyGrade.Bronze, DropKeyGrade.Silver, DropKeyGrade.Gold })
+            keyIcons[(int)grade] = Resources.Load<Sprite>(KDefine.PATH_UI_TEXTURES_COMMON_ICONS + "icon_" + GoodsOf(grade));
         for (int i = 0; i < waveTexts.Length; i++) waveTexts[i] = i.ToString("D2", CultureInfo.InvariantCulture);
 
         TakeViewReferences(GameObject.FindObjectOfType<BattleHudView>(true));
@@ -392,7 +396,7 @@ public sealed class InGameUIManager : CSingleton<InGameUIManager>
     public void ShowKeyImage(DropKeyGrade grade, System.Numerics.Vector3 targetPos)
     {
         if (grade == DropKeyGrade.Nothing || keyImg == null) return;
-        keyImg.sprite = Resources.Load<Sprite>(KDefine.PATH_UI_TEXTURES_COMMON_ICONS + "icon_" + GoodsOf(grade));
+        keyImg.sprite = keyIcons[(int)grade];
         var rt = keyImg.rectTransform;
         Tweens.Kill(keyImg);
         Tweens.Kill(rt);

@@ -1,4 +1,3 @@
-using System.Collections;
 using Gravetide.Engine;
 
 namespace Gravetide.Game.UI.Battle;
@@ -14,8 +13,9 @@ public class Popup_AbilityInfo : PopupBase
     public float showInfoTime = 2f;
     public Image? abilityImg;
     public Text? abilityInfoText;
-    /// <summary>The running hide routine, or none.</summary>
-    public Coroutine? hideCoroutine;
+    // game seconds the banner has shown (−1: not counting); counting starts the frame after it shows
+    private float shownFor = -1f;
+    private int shownAtFrame;
 
     public override bool IsStopTimeScale => false;
 
@@ -46,6 +46,7 @@ public class Popup_AbilityInfo : PopupBase
 
     protected override void LateUpdate()
     {
+        CountShowTime();
         if (banner == null || panel == null || !panel.activeSelf) return;
         bool covered = DialogOpen();
         if (banner.activeSelf == covered) banner.SetActive(!covered);
@@ -68,26 +69,27 @@ public class Popup_AbilityInfo : PopupBase
 
     public void ShowAbilityInfo(AbilityType type)
     {
-        if (abilityImg != null) abilityImg.sprite = Resources.Load<Sprite>(KDefine.PATH_ABILITY_TEXTURES + "icon_" + type);
+        if (abilityImg != null) abilityImg.sprite = Resources.Load<Sprite>(IconRecipes.AbilityIconPath(type));
         if (abilityInfoText != null)
         {
             abilityInfoText.text = AbilityManager.Instance.GetAbilityDescription(type);
         }
         if (!gameObject.activeSelf) gameObject.SetActive(true);
         Show();
-        if (hideCoroutine != null) StopCoroutine(hideCoroutine);
-        hideCoroutine = StartCoroutine(HideAfterShowTime());
+        shownFor = 0f;
+        shownAtFrame = Time.frameCount;
     }
 
-    private IEnumerator HideAfterShowTime()
+    /// <summary>
+    /// Every frame after the show, the frame's game time is counted (none while time stands still); once past
+    /// the show time the banner hides. Counting in the frame's own pass makes nothing, whatever the pick-ups.
+    /// </summary>
+    private void CountShowTime()
     {
-        float timer = 0f;
-        while (timer <= showInfoTime)
-        {
-            yield return null;
-            timer += Time.deltaTime;
-        }
-        hideCoroutine = null;
+        if (shownFor < 0f || Time.frameCount == shownAtFrame) return;
+        shownFor += Time.deltaTime;
+        if (shownFor <= showInfoTime) return;
+        shownFor = -1f;
         Close(0f);
     }
 }

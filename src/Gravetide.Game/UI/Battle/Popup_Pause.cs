@@ -68,7 +68,7 @@ public class Popup_Pause : PopupBase
         {
             var img = abilityList[i];
             if (img.enabled) continue;
-            img.sprite = Resources.Load<Sprite>(KDefine.PATH_ABILITY_TEXTURES + "icon_" + type);
+            img.sprite = Resources.Load<Sprite>(IconRecipes.AbilityIconPath(type));
             img.enabled = true;
             return;
         }

@@ -131,7 +131,7 @@ public class Popup_RandomAbility : PopupBase
         var am = AbilityManager.Instance;
         var type = am.GetRandomAbilityType();
         randomAbilityTypes[card] = type;
-        img.sprite = Resources.Load<Sprite>(KDefine.PATH_ABILITY_TEXTURES + "icon_" + type);
+        img.sprite = Resources.Load<Sprite>(IconRecipes.AbilityIconPath(type));
         if (card < cardTexts.Count) cardTexts[card].text = am.GetAbilityDescription(type);
         tr.TweenLocalRotate(new Vector3(0f, 360f, 0f), TURN_BACK_DURATION).SetUpdate(true);
         buttons[card].interactable = !IsChosen;

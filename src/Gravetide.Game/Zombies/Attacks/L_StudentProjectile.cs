@@ -38,16 +38,22 @@ public class L_StudentProjectile : ZombieProjectile
             for (int i = 0; i < rigs.Length; i++) triggerDispatchers[i] = rigs[i].GetComponent<TriggerDispatcher>()!;
         }
         spins = new BodySpin[rigs.Length];
+        // the books' contacts are wired when the throw is made, so its first throw makes nothing
+        WireContacts();
+    }
+
+    private void WireContacts()
+    {
+        if (isTriggerInitailize) return;
+        isTriggerInitailize = true;
+        Action<GameObject, Collider> onContact = OnObjectContact;
+        for (int i = 0; i < triggerDispatchers.Length; i++)
+            if (triggerDispatchers[i] != null) triggerDispatchers[i].TriggerEnterEvent += onContact;
     }
 
     protected override void InternalInitialize()
     {
-        if (!isTriggerInitailize)
-        {
-            isTriggerInitailize = true;
-            for (int i = 0; i < triggerDispatchers.Length; i++)
-                if (triggerDispatchers[i] != null) triggerDispatchers[i].TriggerEnterEvent += OnObjectContact;
-        }
+        WireContacts();
         for (int i = 0; i < rigs.Length; i++)
         {
             spins[i].Stop();
