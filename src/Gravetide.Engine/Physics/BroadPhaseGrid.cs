@@ -10,6 +10,13 @@ namespace Gravetide.Engine;
 /// of all colliders) is kept aside and tested against every collider. It hands the candidate pairs of a
 /// step to a visitor, each pair once, and lets queries walk the cells of a box with visit marks so that
 /// a collider in several cells is tested once.
+/// <para>
+/// Only pairs that can make a contact are handed over: their layers meet and at least one is a trigger.
+/// A horde packed round the survivor fills its cells with zombies that never meet each other; their
+/// pairs are passed over by kind (layer and trigger) without being looked at one by one, so a cell's
+/// cost follows the pairs that may touch, not the square of its crowd. The pairs still reach the
+/// visitor in the order a walk over every pair of a cell would take them (cell by cell, then by slot).
+/// </para>
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
@@ -38,7 +45,25 @@ internal sealed class BroadPhaseGrid
     internal int[] oversize = new int[16];
     internal int oversizeCount;
 
-    public BroadPhaseGrid(PhysicsRegistry registry) => this.registry = registry;
+    /// <summary>The layer table (bit b of entry a: layer a meets layer b); null: every layer meets every layer.</summary>
+    private readonly uint[]? layerMatrix;
+    /// <summary>Per cell slot, the kind of the collider listed there (<see cref="KindOf"/>), read in a row.</summary>
+    private int[] cellKinds = new int[256];
+    /// <summary>Per kind, the kinds it can make a contact with (filled at each pass from the layer table).</summary>
+    private readonly ulong[] kindMeets = new ulong[64];
+    private readonly int[] kindCursor = new int[64];
+    private int[] groupScratch = new int[64];
+    private ulong[] pairScratch = new ulong[256];
+
+    public BroadPhaseGrid(PhysicsRegistry registry, uint[]? layerMatrix = null)
+    {
+        this.registry = registry;
+        this.layerMatrix = layerMatrix;
+    }
+
+    /// <summary>A collider's kind for pair culling: its layer (0–31), plus 32 for a trigger.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int KindOf(in ColliderEntry e) => e.layer | (e.trigger ? 32 : 0);
 
     /// <summary>False when colliders or bodies came or went since the last rebuild.</summary>
     internal bool IsCurrent => builtVersion == registry.layoutVersion;
@@ -111,14 +136,20 @@ internal sealed class BroadPhaseGrid
         for (int c = 1; c <= cells; c++) cellStart[c] += cellStart[c - 1];
         int total = cellStart[cells];
         if (cellItems.Length < total) cellItems = new int[Math.Max(total, cellItems.Length * 2)];
+        if (cellKinds.Length < cellItems.Length) cellKinds = new int[cellItems.Length];
         Array.Copy(cellStart, cellCursor, cells);
         for (int i = 0; i < n; i++)
         {
             ref var e = ref entries[i];
             if (e.ix0 < 0) continue;
+            int kind = KindOf(e);
             for (int z = e.iz0; z <= e.iz1; z++)
                 for (int x = e.ix0; x <= e.ix1; x++)
-                    cellItems[cellCursor[z * nx + x]++] = i;
+                {
+                    int slot = cellCursor[z * nx + x]++;
+                    cellItems[slot] = i;
+                    cellKinds[slot] = kind;
+                }
         }
         builtVersion = registry.layoutVersion;
     }
@@ -141,25 +172,48 @@ internal sealed class BroadPhaseGrid
         var entries = this.entries;
         var cellStart = this.cellStart;
         var cellItems = this.cellItems;
+        var cellKinds = this.cellKinds;
+        var meets = kindMeets;
+        FillKindMeets();
         int nx = this.nx, nz = this.nz;
         for (int cz = 0; cz < nz; cz++)
             for (int cx = 0; cx < nx; cx++)
             {
                 int cell = cz * nx + cx;
                 int s = cellStart[cell], end = cellStart[cell + 1];
-                for (int p = s; p < end; p++)
+                if (end - s < 2) continue;
+                ulong present = 0;
+                for (int p = s; p < end; p++) present |= 1UL << cellKinds[p];
+                bool anyMeet = false;
+                for (ulong bits = present; bits != 0; bits &= bits - 1)
+                    if ((meets[BitOperations.TrailingZeroCount(bits)] & present) != 0) { anyMeet = true; break; }
+                if (!anyMeet) continue; // e.g. a cell of zombies only: none of its pairs can touch
+                if ((present & (present - 1)) == 0)
                 {
-                    int ia = cellItems[p];
-                    ref var ea = ref entries[ia];
-                    for (int q = p + 1; q < end; q++)
+                    // one kind that meets itself: every pair of the cell is a candidate
+                    for (int p = s; p < end; p++)
                     {
-                        int ib = cellItems[q];
-                        ref var eb = ref entries[ib];
-                        // a pair sharing several cells is taken in the first cell both cover
-                        if ((ea.ix0 > eb.ix0 ? ea.ix0 : eb.ix0) != cx || (ea.iz0 > eb.iz0 ? ea.iz0 : eb.iz0) != cz) continue;
-                        tests++;
-                        visitor.Visit(ia, ib);
+                        int ia = cellItems[p];
+                        ref var ea = ref entries[ia];
+                        for (int q = p + 1; q < end; q++)
+                        {
+                            int ib = cellItems[q];
+                            ref var eb = ref entries[ib];
+                            // a pair sharing several cells is taken in the first cell both cover
+                            if ((ea.ix0 > eb.ix0 ? ea.ix0 : eb.ix0) != cx || (ea.iz0 > eb.iz0 ? ea.iz0 : eb.iz0) != cz) continue;
+                            tests++;
+                            visitor.Visit(ia, ib);
+                        }
                     }
+                    continue;
+                }
+                int n2 = CandidatesOfCell(s, end, present, cx, cz);
+                var pairs = pairScratch;
+                for (int k = 0; k < n2; k++)
+                {
+                    ulong key = pairs[k];
+                    tests++;
+                    visitor.Visit((int)(key >> 32), (int)(uint)key);
                 }
             }
         for (int k = 0; k < oversizeCount; k++)
@@ -174,6 +228,83 @@ internal sealed class BroadPhaseGrid
             }
         }
         return tests;
+    }
+
+    /// <summary>Which kinds can make a contact with which: their layers meet and at least one is a trigger.</summary>
+    private void FillKindMeets()
+    {
+        for (int kind = 0; kind < 64; kind++)
+        {
+            uint layers = layerMatrix != null ? layerMatrix[kind & 31] : uint.MaxValue;
+            // partners that are no trigger only for a trigger; trigger partners for anyone
+            kindMeets[kind] = (kind >= 32 ? layers : 0UL) | ((ulong)layers << 32);
+        }
+    }
+
+    /// <summary>
+    /// The candidate pairs of one cell holding several kinds, into <see cref="pairScratch"/> as
+    /// (lower slot, higher slot) keys sorted ascending — the order a walk over every pair of the cell
+    /// takes them in, as the cell lists its colliders by ascending slot. Groups the cell's colliders by
+    /// kind (each group keeps that order) and pairs only groups that meet.
+    /// </summary>
+    private int CandidatesOfCell(int s, int end, ulong present, int cx, int cz)
+    {
+        int k = end - s;
+        if (groupScratch.Length < k) groupScratch = new int[Math.Max(k, groupScratch.Length * 2)];
+        var cellKinds = this.cellKinds;
+        var cellItems = this.cellItems;
+        var cursor = kindCursor;
+        var group = groupScratch;
+        // group sizes, then where each group starts
+        for (ulong bits = present; bits != 0; bits &= bits - 1) cursor[BitOperations.TrailingZeroCount(bits)] = 0;
+        for (int p = s; p < end; p++) cursor[cellKinds[p]]++;
+        int at = 0;
+        for (ulong bits = present; bits != 0; bits &= bits - 1)
+        {
+            int kind = BitOperations.TrailingZeroCount(bits);
+            int size = cursor[kind];
+            cursor[kind] = at;
+            at += size;
+        }
+        for (int p = s; p < end; p++) group[cursor[cellKinds[p]]++] = cellItems[p];
+        // now cursor[kind] is where the group ends; it starts where the previous present kind's ends
+        int count = 0;
+        var entries = this.entries;
+        int startA = 0;
+        for (ulong bitsA = present; bitsA != 0; bitsA &= bitsA - 1)
+        {
+            int a = BitOperations.TrailingZeroCount(bitsA);
+            int endA = cursor[a];
+            // partner kinds from this one on (itself included when it meets itself)
+            ulong partners = kindMeets[a] & present & (ulong.MaxValue << a);
+            int startB = startA;
+            for (ulong bitsB = present & (ulong.MaxValue << a); bitsB != 0; bitsB &= bitsB - 1)
+            {
+                int b = BitOperations.TrailingZeroCount(bitsB);
+                int endB = cursor[b];
+                if ((partners & (1UL << b)) != 0)
+                {
+                    for (int x = startA; x < endA; x++)
+                    {
+                        int ia = group[x];
+                        ref var ea = ref entries[ia];
+                        for (int y = a == b ? x + 1 : startB; y < endB; y++)
+                        {
+                            int ib = group[y];
+                            ref var eb = ref entries[ib];
+                            // a pair sharing several cells is taken in the first cell both cover
+                            if ((ea.ix0 > eb.ix0 ? ea.ix0 : eb.ix0) != cx || (ea.iz0 > eb.iz0 ? ea.iz0 : eb.iz0) != cz) continue;
+                            if (count == pairScratch.Length) Array.Resize(ref pairScratch, pairScratch.Length * 2);
+                            pairScratch[count++] = ia < ib ? ((ulong)(uint)ia << 32) | (uint)ib : ((ulong)(uint)ib << 32) | (uint)ia;
+                        }
+                    }
+                }
+                startB = endB;
+            }
+            startA = endA;
+        }
+        if (count > 1) pairScratch.AsSpan(0, count).Sort();
+        return count;
     }
 
     private int IndexOfOversize(int idx)
