@@ -158,6 +158,8 @@ public class Transform : Component
             localScale = new Vector3(SafeDiv(ws.X, ps.X), SafeDiv(ws.Y, ps.Y), SafeDiv(ws.Z, ps.Z));
         }
         MarkDirty();
+        // the colliders of the moved branch may now belong to another body
+        PhysicsRegistry.ForgetBodiesBelow(this);
         OnParentChanged();
         if (Runtime.CurrentOrNull != null) g.RefreshActive();
     }

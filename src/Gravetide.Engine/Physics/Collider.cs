@@ -27,7 +27,8 @@ public abstract class Collider : Component
     internal int worldIndex = -1;
     internal PhysicsRegistry? registry;
     internal Rigidbody? body;
-    internal int bodyVersionSeen = -1;
+    /// <summary>Whether <see cref="body"/> is the body found last (see <see cref="PhysicsRegistry.BodyOf"/>).</summary>
+    internal bool bodyKnown;
     internal Transform? bodyParentSeen;
     internal ShapeData shape;
 

@@ -11,8 +11,6 @@ internal sealed class PhysicsRegistry
     internal int colliderCount;
     internal Rigidbody[] bodies = new Rigidbody[64];
     internal int bodyCount;
-    /// <summary>Grows when bodies come or go or one turns kinematic or dynamic (the colliders' body caches compare it).</summary>
-    internal int bodyVersion;
     /// <summary>Grows whenever a collider or a body comes or goes (the broad phase is rebuilt when it has moved on).</summary>
     internal int layoutVersion;
 
@@ -22,7 +20,7 @@ internal sealed class PhysicsRegistry
         if (colliderCount == colliders.Length) Array.Resize(ref colliders, colliders.Length * 2);
         c.registry = this;
         c.worldIndex = colliderCount;
-        c.bodyVersionSeen = -1;
+        c.bodyKnown = false;
         colliders[colliderCount++] = c;
         layoutVersion++;
     }
@@ -48,7 +46,7 @@ internal sealed class PhysicsRegistry
         b.registry = this;
         b.worldIndex = bodyCount;
         bodies[bodyCount++] = b;
-        bodyVersion++;
+        ForgetBodiesBelow(b.transform);
         layoutVersion++;
     }
 
@@ -63,16 +61,21 @@ internal sealed class PhysicsRegistry
         }
         bodies[last] = null!;
         b.worldIndex = -1;
-        bodyVersion++;
+        ForgetBodiesBelow(b.transform);
         layoutVersion++;
     }
 
-    /// <summary>The enabled body moving this collider (cached until bodies come or go or the collider is re-parented).</summary>
+    /// <summary>
+    /// The enabled body moving this collider: the first Rigidbody on its object or a parent, when that one
+    /// is enabled. Cached until a body comes or goes on the collider's object or above it, or the collider's
+    /// object or a parent moves to another parent (<see cref="ForgetBodiesBelow"/>): a body that comes or
+    /// goes elsewhere (the survivor's bullets, every few frames) leaves the rest of the field's caches alone.
+    /// </summary>
     internal Rigidbody? BodyOf(Collider c)
     {
         var t = c.gameObject.transform;
-        if (c.bodyVersionSeen == bodyVersion && ReferenceEquals(c.bodyParentSeen, t.parent)) return c.body;
-        c.bodyVersionSeen = bodyVersion;
+        if (c.bodyKnown && ReferenceEquals(c.bodyParentSeen, t.parent)) return c.body;
+        c.bodyKnown = true;
         c.bodyParentSeen = t.parent;
         c.body = null;
         for (var p = t; p != null; p = p.parent)
@@ -85,6 +88,16 @@ internal sealed class PhysicsRegistry
             }
         }
         return c.body;
+    }
+
+    /// <summary>The colliders on <paramref name="t"/>'s object and below it look for their body again.</summary>
+    internal static void ForgetBodiesBelow(Transform t)
+    {
+        var comps = t.gameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c) c.bodyKnown = false;
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++) ForgetBodiesBelow(children[i]);
     }
 
     /// <summary>Enabled colliders on the given layers, appended to <paramref name="into"/>.</summary>
