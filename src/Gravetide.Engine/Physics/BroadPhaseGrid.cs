@@ -59,39 +59,150 @@ internal sealed class BroadPhaseGrid
     {
         this.registry = registry;
         this.layerMatrix = layerMatrix;
+        registry.grid = this;
     }
 
     /// <summary>A collider's kind for pair culling: its layer (0–31), plus 32 for a trigger.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int KindOf(in ColliderEntry e) => e.layer | (e.trigger ? 32 : 0);
 
-    /// <summary>False when colliders or bodies came or went since the last rebuild.</summary>
+    /// <summary>
+    /// False when the cells do not account for every registered collider: never built, or colliders came
+    /// or went while the grid was out of date. Colliders and bodies that come and go, and colliders that
+    /// move, between two rebuilds are otherwise kept track of (<see cref="Refit"/>), so queries never
+    /// rebuild the whole grid for them.
+    /// </summary>
     internal bool IsCurrent => builtVersion == registry.layoutVersion;
+
+    // ----- between rebuilds: what queries must see besides the cells -----
+
+    /// <summary>
+    /// Slots every query tests besides the cells until the next rebuild: a collider that came, one that took
+    /// the slot of one that went, and one that moved out of the cells it is listed in. A slot may be listed
+    /// there and in cells at once (the visit marks test it once); a cell may still list a slot that is
+    /// empty now or holds another collider (queries pass over slots past the registered ones, and test
+    /// every candidate's own box), so a query never misses a collider and never reports one twice.
+    /// </summary>
+    internal int[] loose = new int[16];
+    internal int looseCount;
+    private bool[] isLoose = new bool[256];
+    /// <summary>Slots whose entry must be made afresh before the next query (then listed loose).</summary>
+    private int[] pending = new int[16];
+    private int pendingCount;
+
+    /// <summary>A collider was registered in <paramref name="slot"/> while the grid was current.</summary>
+    internal void ColliderAdded(int slot)
+    {
+        AddPending(slot);
+        builtVersion = registry.layoutVersion;
+    }
+
+    /// <summary>
+    /// A collider left <paramref name="slot"/> while the grid was current; when <paramref name="refilled"/>,
+    /// the last registered collider moved into it.
+    /// </summary>
+    internal void ColliderRemoved(int slot, bool refilled)
+    {
+        if (refilled) AddPending(slot);
+        builtVersion = registry.layoutVersion;
+    }
+
+    /// <summary>A body came or went while the grid was current (queries read bodies as they are now).</summary>
+    internal void BodiesChanged() => builtVersion = registry.layoutVersion;
+
+    private void AddPending(int slot)
+    {
+        if (pendingCount == pending.Length) Array.Resize(ref pending, pending.Length * 2);
+        pending[pendingCount++] = slot;
+    }
+
+    private void MakeLoose(int slot)
+    {
+        if (isLoose[slot]) return;
+        isLoose[slot] = true;
+        if (looseCount == loose.Length) Array.Resize(ref loose, loose.Length * 2);
+        loose[looseCount++] = slot;
+    }
+
+    private void FillEntry(int i, Collider c)
+    {
+        ref var e = ref entries[i];
+        e.min = c.shape.min;
+        e.max = c.shape.max;
+        e.layer = c.gameObject.layer & 31;
+        e.trigger = c.isTrigger;
+        var rb = registry.BodyOf(c);
+        e.bodyId = rb != null ? rb.worldIndex + 1 : 0;
+        e.dynamicBody = rb != null && !rb.isKinematic;
+        e.active = rb == null || rb.detectCollisions;
+    }
+
+    private void EnsureSlots(int length)
+    {
+        if (entries.Length >= length) return;
+        Array.Resize(ref entries, length);
+        Array.Resize(ref visitMark, length);
+        Array.Resize(ref isLoose, length);
+    }
+
+    /// <summary>
+    /// Brings the grid up to date for a query at the cost of what changed since the last rebuild: new
+    /// colliders and refilled slots get their entries and are listed loose; a collider that moved gets its
+    /// new box, and is listed loose when the box no longer covers the cells it is listed in (or leaves the
+    /// grid). A grid that is not current is rebuilt.
+    /// </summary>
+    internal void Refit()
+    {
+        if (!IsCurrent) { Build(); return; }
+        var colliders = registry.colliders;
+        int n = registry.colliderCount;
+        EnsureSlots(colliders.Length);
+        for (int k = 0; k < pendingCount; k++)
+        {
+            int slot = pending[k];
+            if (slot >= n) continue;
+            var c = colliders[slot];
+            c.RefreshShape();
+            FillEntry(slot, c);
+            entries[slot].ix0 = -1;
+            MakeLoose(slot);
+        }
+        pendingCount = 0;
+        float inv = 1f / cell;
+        float gx1 = minX + nx * cell, gz1 = minZ + nz * cell;
+        for (int i = 0; i < n; i++)
+        {
+            var c = colliders[i];
+            if (!c.RefreshShape()) continue;
+            ref var e = ref entries[i];
+            e.min = c.shape.min;
+            e.max = c.shape.max;
+            if (isLoose[i] || e.ix0 < 0) continue; // tested by every query anyway
+            int ix0 = Math.Clamp((int)((e.min.X - minX) * inv), 0, nx - 1);
+            int ix1 = Math.Clamp((int)((e.max.X - minX) * inv), 0, nx - 1);
+            int iz0 = Math.Clamp((int)((e.min.Z - minZ) * inv), 0, nz - 1);
+            int iz1 = Math.Clamp((int)((e.max.Z - minZ) * inv), 0, nz - 1);
+            bool inside = e.min.X >= minX && e.min.Z >= minZ && e.max.X <= gx1 && e.max.Z <= gz1;
+            if (!inside || ix0 != e.ix0 || ix1 != e.ix1 || iz0 != e.iz0 || iz1 != e.iz1) MakeLoose(i);
+        }
+    }
 
     /// <summary>Refreshes every collider's world shape and entry and rebuilds the cells.</summary>
     internal void Build()
     {
         var colliders = registry.colliders;
-        if (entries.Length < colliders.Length)
-        {
-            Array.Resize(ref entries, colliders.Length);
-            Array.Resize(ref visitMark, colliders.Length);
-        }
+        EnsureSlots(colliders.Length);
+        for (int k = 0; k < looseCount; k++) isLoose[loose[k]] = false;
+        looseCount = 0;
+        pendingCount = 0;
         int n = registry.colliderCount;
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
         for (int i = 0; i < n; i++)
         {
             var c = colliders[i];
             c.RefreshShape();
+            FillEntry(i, c);
             ref var e = ref entries[i];
-            e.min = c.shape.min;
-            e.max = c.shape.max;
-            e.layer = c.gameObject.layer & 31;
-            e.trigger = c.isTrigger;
-            var rb = registry.BodyOf(c);
-            e.bodyId = rb != null ? rb.worldIndex + 1 : 0;
-            e.dynamicBody = rb != null && !rb.isKinematic;
-            e.active = rb == null || rb.detectCollisions;
             if (e.min.X < minX) minX = e.min.X;
             if (e.min.Z < minZ) minZ = e.min.Z;
             if (e.max.X > maxX) maxX = e.max.X;
@@ -169,6 +280,7 @@ internal sealed class BroadPhaseGrid
                 for (int j = i + 1; j < n; j++) { tests++; visitor.Visit(i, j); }
             return tests;
         }
+        if (looseCount > 0 || pendingCount > 0 || !IsCurrent) Build(); // the pairs walk fresh cells only
         var entries = this.entries;
         var cellStart = this.cellStart;
         var cellItems = this.cellItems;

@@ -13,6 +13,8 @@ internal sealed class PhysicsRegistry
     internal int bodyCount;
     /// <summary>Grows whenever a collider or a body comes or goes (the broad phase is rebuilt when it has moved on).</summary>
     internal int layoutVersion;
+    /// <summary>The broad phase over these colliders, told of each change so that queries need not rebuild it.</summary>
+    internal BroadPhaseGrid? grid;
 
     internal void Register(Collider c)
     {
@@ -21,13 +23,16 @@ internal sealed class PhysicsRegistry
         c.registry = this;
         c.worldIndex = colliderCount;
         c.bodyKnown = false;
+        bool kept = grid != null && grid.IsCurrent;
         colliders[colliderCount++] = c;
         layoutVersion++;
+        if (kept) grid!.ColliderAdded(c.worldIndex);
     }
 
     internal void Unregister(Collider c)
     {
         if (c.registry != this || c.worldIndex < 0) return;
+        bool kept = grid != null && grid.IsCurrent;
         int i = c.worldIndex, last = --colliderCount;
         if (i != last)
         {
@@ -37,6 +42,7 @@ internal sealed class PhysicsRegistry
         colliders[last] = null!;
         c.worldIndex = -1;
         layoutVersion++;
+        if (kept) grid!.ColliderRemoved(i, i != last);
     }
 
     internal void Register(Rigidbody b)
@@ -47,7 +53,9 @@ internal sealed class PhysicsRegistry
         b.worldIndex = bodyCount;
         bodies[bodyCount++] = b;
         ForgetBodiesBelow(b.transform);
+        bool kept = grid != null && grid.IsCurrent;
         layoutVersion++;
+        if (kept) grid!.BodiesChanged();
     }
 
     internal void Unregister(Rigidbody b)
@@ -62,7 +70,9 @@ internal sealed class PhysicsRegistry
         bodies[last] = null!;
         b.worldIndex = -1;
         ForgetBodiesBelow(b.transform);
+        bool kept = grid != null && grid.IsCurrent;
         layoutVersion++;
+        if (kept) grid!.BodiesChanged();
     }
 
     /// <summary>
