@@ -28,6 +28,10 @@ public class Transform : Component
     /// </summary>
     private bool pending;
 
+    /// <summary>Registered colliders on this object: each move tells their physics world, so that queries
+    /// between steps look only at the colliders that moved.</summary>
+    internal int collidersHere;
+
     private void ClearPendingUp()
     {
         for (var t = this; t != null && t.pending; t = t.parentRef) t.pending = false;
@@ -204,6 +208,7 @@ public class Transform : Component
     internal void CopyFrom(Transform old)
     {
         localPos = old.localPos; localRot = old.localRot; localScl = old.localScl;
+        collidersHere = old.collidersHere;
         parentRef = old.parentRef;
         if (parentRef != null) { int i = parentRef.children.IndexOf(old); parentRef.children[i] = this; }
         children.AddRange(old.children);
@@ -220,6 +225,7 @@ public class Transform : Component
     protected void MarkDirty()
     {
         version++;
+        if (collidersHere != 0) PhysicsRegistry.TransformMoved(this);
         if (pending) return;
         pending = true;
         dirty = true;

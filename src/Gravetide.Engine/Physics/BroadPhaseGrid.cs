@@ -170,9 +170,17 @@ internal sealed class BroadPhaseGrid
         pendingCount = 0;
         float inv = 1f / cell;
         float gx1 = minX + nx * cell, gz1 = minZ + nz * cell;
-        for (int i = 0; i < n; i++)
+        // only the colliders that moved since the last rebuild (they told the registry), not the whole field
+        var moved = registry.moved;
+        int m = registry.movedCount;
+        registry.movedCount = 0;
+        for (int k = 0; k < m; k++)
         {
-            var c = colliders[i];
+            var c = moved[k];
+            moved[k] = null!;
+            c.movedListed = false;
+            if (c.registry != registry || c.worldIndex < 0) continue;
+            int i = c.worldIndex;
             if (!c.RefreshShape()) continue;
             ref var e = ref entries[i];
             e.min = c.shape.min;
@@ -195,6 +203,7 @@ internal sealed class BroadPhaseGrid
         for (int k = 0; k < looseCount; k++) isLoose[loose[k]] = false;
         looseCount = 0;
         pendingCount = 0;
+        registry.ClearMoved();
         int n = registry.colliderCount;
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
         for (int i = 0; i < n; i++)

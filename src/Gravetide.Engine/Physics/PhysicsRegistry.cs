@@ -15,6 +15,36 @@ internal sealed class PhysicsRegistry
     internal int layoutVersion;
     /// <summary>The broad phase over these colliders, told of each change so that queries need not rebuild it.</summary>
     internal BroadPhaseGrid? grid;
+    /// <summary>Registered colliders whose object (or a parent) moved, or whose shape changed, since the grid was last rebuilt.</summary>
+    internal Collider[] moved = new Collider[64];
+    internal int movedCount;
+
+    internal void Moved(Collider c)
+    {
+        if (c.movedListed) return;
+        c.movedListed = true;
+        if (movedCount == moved.Length) Array.Resize(ref moved, moved.Length * 2);
+        moved[movedCount++] = c;
+    }
+
+    /// <summary>A transform with registered colliders on its object moved (or its parent did).</summary>
+    internal static void TransformMoved(Transform t)
+    {
+        var comps = t.gameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && c.registry is { } r && c.worldIndex >= 0) r.Moved(c);
+    }
+
+    /// <summary>Forgets the moved colliders (a rebuild looks at every collider).</summary>
+    internal void ClearMoved()
+    {
+        for (int i = 0; i < movedCount; i++)
+        {
+            moved[i].movedListed = false;
+            moved[i] = null!;
+        }
+        movedCount = 0;
+    }
 
     internal void Register(Collider c)
     {
@@ -23,6 +53,7 @@ internal sealed class PhysicsRegistry
         c.registry = this;
         c.worldIndex = colliderCount;
         c.bodyKnown = false;
+        c.gameObject.transform.collidersHere++;
         bool kept = grid != null && grid.IsCurrent;
         colliders[colliderCount++] = c;
         layoutVersion++;
@@ -41,6 +72,7 @@ internal sealed class PhysicsRegistry
         }
         colliders[last] = null!;
         c.worldIndex = -1;
+        c.gameObject.transform.collidersHere--;
         layoutVersion++;
         if (kept) grid!.ColliderRemoved(i, i != last);
     }

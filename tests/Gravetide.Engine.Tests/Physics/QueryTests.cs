@@ -102,6 +102,14 @@ public class QueryTests
         float R(float a, float b) => a + (float)rng.NextDouble() * (b - a);
         string[] layers = { "Player", "Zombie_Body", "Bullet", "FieldItem" };
         var all = new List<Collider>();
+        // zombies carrying parts: colliders below a moving object move with it
+        var carriers = new List<GameObject>();
+        for (int i = 0; i < 12; i++)
+        {
+            var g = new GameObject("carrier" + i);
+            g.transform.position = new Vector3(R(-15, 15), 0, R(-15, 15));
+            carriers.Add(g);
+        }
         Collider Make(Vector3 at)
         {
             string layer = layers[rng.Next(layers.Length)];
@@ -110,6 +118,7 @@ public class QueryTests
                 ? Sphere("s" + all.Count, at, R(0.1f, 1f), layer, trigger)
                 : Box("b" + all.Count, at, new Vector3(R(0.2f, 2f), R(0.2f, 2f), R(0.2f, 2f)), layer, trigger);
             if (rng.NextDouble() < 0.5) c.Body();
+            if (rng.NextDouble() < 0.3) c.transform.SetParent(carriers[rng.Next(carriers.Count)].transform, true);
             all.Add(c);
             return c;
         }
@@ -126,8 +135,10 @@ public class QueryTests
         for (int change = 0; change < 400; change++)
         {
             var c = all[rng.Next(all.Count)];
-            switch (rng.Next(6))
+            switch (rng.Next(8))
             {
+                case 6: carriers[rng.Next(carriers.Count)].transform.position += new Vector3(R(-2, 2), 0, R(-2, 2)); break;
+                case 7: carriers[rng.Next(carriers.Count)].transform.rotation = Quaternion.CreateFromYawPitchRoll(R(0, 6.3f), 0, 0); break;
                 case 0: c.transform.position += new Vector3(R(-0.3f, 0.3f), 0, R(-0.3f, 0.3f)); break; // a knock-back
                 case 1: c.transform.position = new Vector3(R(-30, 30), R(-0.5f, 1.5f), R(-30, 30)); break; // a warp
                 case 2: c.gameObject.SetActive(!c.gameObject.activeSelf); break; // taken back, or fired again
