@@ -28,6 +28,10 @@ public class Transform : Component
     /// </summary>
     private bool pending;
 
+    /// <summary>Registered colliders on this object: each move tells their physics world, so that queries
+    /// between steps look only at the colliders that moved.</summary>
+    internal int collidersHere;
+
     private void ClearPendingUp()
     {
         for (var t = this; t != null && t.pending; t = t.parentRef) t.pending = false;
@@ -164,6 +168,8 @@ public class Transform : Component
             localScale = new Vector3(SafeDiv(ws.X, ps.X), SafeDiv(ws.Y, ps.Y), SafeDiv(ws.Z, ps.Z));
         }
         MarkDirty();
+        // the colliders of the moved branch may now belong to another body
+        PhysicsRegistry.ForgetBodiesBelow(this);
         OnParentChanged();
         if (Runtime.CurrentOrNull != null) g.RefreshActive();
     }
@@ -208,6 +214,7 @@ public class Transform : Component
     internal void CopyFrom(Transform old)
     {
         localPos = old.localPos; localRot = old.localRot; localScl = old.localScl;
+        collidersHere = old.collidersHere;
         parentRef = old.parentRef;
         if (parentRef != null) { int i = parentRef.children.IndexOf(old); parentRef.children[i] = this; }
         children.AddRange(old.children);
@@ -224,6 +231,7 @@ public class Transform : Component
     protected void MarkDirty()
     {
         version++;
+        if (collidersHere != 0) PhysicsRegistry.TransformMoved(this);
         if (pending) return;
         pending = true;
         dirty = true;

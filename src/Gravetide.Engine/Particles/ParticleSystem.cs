@@ -144,7 +144,8 @@ public sealed class ParticleSystem : Component, ISlotted
     /// <summary>Whether the system (and its children) has live particles or will still emit.</summary>
     public bool IsAlive(bool withChildren = true)
     {
-        if (!withChildren) return SelfAlive;
+        // a system that is alive itself needs no walk of its children (the tree always holds the system)
+        if (!withChildren || SelfAlive) return SelfAlive;
         CollectTree();
         for (int i = 0; i < tree.Count; i++) if (tree[i].SelfAlive) return true;
         return false;

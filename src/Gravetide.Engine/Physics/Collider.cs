@@ -27,7 +27,8 @@ public abstract class Collider : Component
     internal int worldIndex = -1;
     internal PhysicsRegistry? registry;
     internal Rigidbody? body;
-    internal int bodyVersionSeen = -1;
+    /// <summary>Whether <see cref="body"/> is the body found last (see <see cref="PhysicsRegistry.BodyOf"/>).</summary>
+    internal bool bodyKnown;
     internal Transform? bodyParentSeen;
     internal ShapeData shape;
 
@@ -119,7 +120,14 @@ public abstract class Collider : Component
     }
 
     /// <summary>Call when a shape setting (size, radius …) changes.</summary>
-    protected void SettingsChanged() => settingsVersion++;
+    protected void SettingsChanged()
+    {
+        settingsVersion++;
+        if (registry != null && worldIndex >= 0) registry.Moved(this);
+    }
+
+    /// <summary>Listed in its registry's colliders moved since the last rebuild of the grid.</summary>
+    internal bool movedListed;
 
     internal abstract ShapeData ComputeShape(Transform t);
 

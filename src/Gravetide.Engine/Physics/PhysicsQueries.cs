@@ -24,26 +24,24 @@ internal sealed class PhysicsQueries
         this.settings = settings;
     }
 
-    /// <summary>Makes the grid match the colliders as they are now (after moves outside the physics step).</summary>
-    private void EnsureReady()
-    {
-        bool stale = !grid.IsCurrent;
-        if (!stale)
-        {
-            var colliders = registry.colliders;
-            for (int i = 0; i < registry.colliderCount; i++)
-                if (colliders[i].ShapeIsStale()) { stale = true; break; }
-        }
-        if (stale) grid.Build();
-    }
+    /// <summary>
+    /// Makes the grid match the colliders as they are now (after moves, arrivals and departures outside the
+    /// physics step) at the cost of what changed, not of the whole field: a bullet's hit in a thick crowd
+    /// may move a zombie, send the bullet back to its pool and then ask for the zombies near it.
+    /// </summary>
+    private void EnsureReady() => grid.Refit();
 
     private bool Accepts(int idx, int mask, bool hitTriggers)
     {
         var c = registry.colliders[idx];
         if ((mask & (1 << (c.gameObject.layer & 31))) == 0) return false;
         if (c.isTrigger && !hitTriggers) return false;
-        return grid.entries[idx].active;
+        var rb = registry.BodyOf(c);
+        return rb == null || rb.detectCollisions;
     }
+
+    /// <summary>False for a slot a cell still lists but that holds no collider since the last rebuild.</summary>
+    private bool Registered(int idx) => idx < registry.colliderCount;
 
     /// <summary>
     /// Walks the ray through the grid cells it crosses. With <paramref name="all"/> null the nearest hit
@@ -62,6 +60,7 @@ internal sealed class PhysicsQueries
         best.distance = maxDistance;
         int found = 0;
         for (int k = 0; k < grid.oversizeCount; k++) TestRay(grid.oversize[k], origin, d, mask, hitTriggers, all, ref best, ref found);
+        for (int k = 0; k < grid.looseCount; k++) TestRay(grid.loose[k], origin, d, mask, hitTriggers, all, ref best, ref found);
 
         float cell = grid.cell;
         int nx = grid.nx, nz = grid.nz;
@@ -107,7 +106,7 @@ internal sealed class PhysicsQueries
 
     private void TestRay(int idx, Vector3 o, Vector3 d, int mask, bool hitTriggers, RaycastHit[]? all, ref RaycastHit best, ref int found)
     {
-        if (!grid.FirstVisit(idx)) return;
+        if (!Registered(idx) || !grid.FirstVisit(idx)) return;
         if (!Accepts(idx, mask, hitTriggers)) return;
         var c = registry.colliders[idx];
         if (!ShapeMath.Cast(c.shape, o, d, best.distance, 0f, out float t, out var n)) return;
@@ -154,6 +153,7 @@ internal sealed class PhysicsQueries
         best.distance = maxDistance;
         bool found = false;
         for (int k = 0; k < grid.oversizeCount; k++) TestSphereCast(grid.oversize[k], origin, radius, d, min, max, mask, hitTriggers, ref best, ref found);
+        for (int k = 0; k < grid.looseCount; k++) TestSphereCast(grid.loose[k], origin, radius, d, min, max, mask, hitTriggers, ref best, ref found);
         grid.CellsOf(min, max, out int x0, out int z0, out int x1, out int z1);
         var cellStart = grid.cellStart;
         var cellItems = grid.cellItems;
@@ -169,7 +169,7 @@ internal sealed class PhysicsQueries
 
     private void TestSphereCast(int idx, Vector3 o, float r, Vector3 d, Vector3 min, Vector3 max, int mask, bool hitTriggers, ref RaycastHit best, ref bool found)
     {
-        if (!grid.FirstVisit(idx)) return;
+        if (!Registered(idx) || !grid.FirstVisit(idx)) return;
         if (!Accepts(idx, mask, hitTriggers)) return;
         ref var e = ref grid.entries[idx];
         if (e.min.X > max.X || e.max.X < min.X || e.min.Y > max.Y || e.max.Y < min.Y || e.min.Z > max.Z || e.max.Z < min.Z) return;
@@ -188,6 +188,7 @@ internal sealed class PhysicsQueries
         grid.BeginVisit();
         int count = 0;
         for (int k = 0; k < grid.oversizeCount; k++) TestOverlap(grid.oversize[k], query, results, mask, hitTriggers, ref count);
+        for (int k = 0; k < grid.looseCount; k++) TestOverlap(grid.loose[k], query, results, mask, hitTriggers, ref count);
         grid.CellsOf(query.min, query.max, out int x0, out int z0, out int x1, out int z1);
         var cellStart = grid.cellStart;
         var cellItems = grid.cellItems;
@@ -204,7 +205,7 @@ internal sealed class PhysicsQueries
     private void TestOverlap(int idx, in ShapeData q, Collider[] results, int mask, bool hitTriggers, ref int count)
     {
         if (count >= results.Length) return;
-        if (!grid.FirstVisit(idx)) return;
+        if (!Registered(idx) || !grid.FirstVisit(idx)) return;
         if (!Accepts(idx, mask, hitTriggers)) return;
         ref var e = ref grid.entries[idx];
         if (e.min.X > q.max.X || e.max.X < q.min.X || e.min.Y > q.max.Y || e.max.Y < q.min.Y || e.min.Z > q.max.Z || e.max.Z < q.min.Z) return;

@@ -11,10 +11,40 @@ internal sealed class PhysicsRegistry
     internal int colliderCount;
     internal Rigidbody[] bodies = new Rigidbody[64];
     internal int bodyCount;
-    /// <summary>Grows when bodies come or go or one turns kinematic or dynamic (the colliders' body caches compare it).</summary>
-    internal int bodyVersion;
     /// <summary>Grows whenever a collider or a body comes or goes (the broad phase is rebuilt when it has moved on).</summary>
     internal int layoutVersion;
+    /// <summary>The broad phase over these colliders, told of each change so that queries need not rebuild it.</summary>
+    internal BroadPhaseGrid? grid;
+    /// <summary>Registered colliders whose object (or a parent) moved, or whose shape changed, since the grid was last rebuilt.</summary>
+    internal Collider[] moved = new Collider[64];
+    internal int movedCount;
+
+    internal void Moved(Collider c)
+    {
+        if (c.movedListed) return;
+        c.movedListed = true;
+        if (movedCount == moved.Length) Array.Resize(ref moved, moved.Length * 2);
+        moved[movedCount++] = c;
+    }
+
+    /// <summary>A transform with registered colliders on its object moved (or its parent did).</summary>
+    internal static void TransformMoved(Transform t)
+    {
+        var comps = t.gameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && c.registry is { } r && c.worldIndex >= 0) r.Moved(c);
+    }
+
+    /// <summary>Forgets the moved colliders (a rebuild looks at every collider).</summary>
+    internal void ClearMoved()
+    {
+        for (int i = 0; i < movedCount; i++)
+        {
+            moved[i].movedListed = false;
+            moved[i] = null!;
+        }
+        movedCount = 0;
+    }
 
     // colliders and bodies made (enabled or not): the arrays keep room for all of them, so enabling never grows them
     private int knownColliders, knownBodies;
@@ -23,6 +53,8 @@ internal sealed class PhysicsRegistry
     {
         knownColliders++;
         if (colliders.Length < knownColliders) Array.Resize(ref colliders, Math.Max(colliders.Length * 2, knownColliders));
+        // every collider made may move in one frame: the moved list has room for all of them
+        if (moved.Length < knownColliders) Array.Resize(ref moved, Math.Max(moved.Length * 2, knownColliders));
     }
 
     internal void ForgetCollider() { if (knownColliders > 0) knownColliders--; }
@@ -41,14 +73,18 @@ internal sealed class PhysicsRegistry
         if (colliderCount == colliders.Length) Array.Resize(ref colliders, colliders.Length * 2);
         c.registry = this;
         c.worldIndex = colliderCount;
-        c.bodyVersionSeen = -1;
+        c.bodyKnown = false;
+        c.gameObject.transform.collidersHere++;
+        bool kept = grid != null && grid.IsCurrent;
         colliders[colliderCount++] = c;
         layoutVersion++;
+        if (kept) grid!.ColliderAdded(c.worldIndex);
     }
 
     internal void Unregister(Collider c)
     {
         if (c.registry != this || c.worldIndex < 0) return;
+        bool kept = grid != null && grid.IsCurrent;
         int i = c.worldIndex, last = --colliderCount;
         if (i != last)
         {
@@ -57,7 +93,9 @@ internal sealed class PhysicsRegistry
         }
         colliders[last] = null!;
         c.worldIndex = -1;
+        c.gameObject.transform.collidersHere--;
         layoutVersion++;
+        if (kept) grid!.ColliderRemoved(i, i != last);
     }
 
     internal void Register(Rigidbody b)
@@ -67,8 +105,10 @@ internal sealed class PhysicsRegistry
         b.registry = this;
         b.worldIndex = bodyCount;
         bodies[bodyCount++] = b;
-        bodyVersion++;
+        ForgetBodiesBelow(b.transform);
+        bool kept = grid != null && grid.IsCurrent;
         layoutVersion++;
+        if (kept) grid!.BodiesChanged();
     }
 
     internal void Unregister(Rigidbody b)
@@ -82,16 +122,23 @@ internal sealed class PhysicsRegistry
         }
         bodies[last] = null!;
         b.worldIndex = -1;
-        bodyVersion++;
+        ForgetBodiesBelow(b.transform);
+        bool kept = grid != null && grid.IsCurrent;
         layoutVersion++;
+        if (kept) grid!.BodiesChanged();
     }
 
-    /// <summary>The enabled body moving this collider (cached until bodies come or go or the collider is re-parented).</summary>
+    /// <summary>
+    /// The enabled body moving this collider: the first Rigidbody on its object or a parent, when that one
+    /// is enabled. Cached until a body comes or goes on the collider's object or above it, or the collider's
+    /// object or a parent moves to another parent (<see cref="ForgetBodiesBelow"/>): a body that comes or
+    /// goes elsewhere (the survivor's bullets, every few frames) leaves the rest of the field's caches alone.
+    /// </summary>
     internal Rigidbody? BodyOf(Collider c)
     {
         var t = c.gameObject.transform;
-        if (c.bodyVersionSeen == bodyVersion && ReferenceEquals(c.bodyParentSeen, t.parent)) return c.body;
-        c.bodyVersionSeen = bodyVersion;
+        if (c.bodyKnown && ReferenceEquals(c.bodyParentSeen, t.parent)) return c.body;
+        c.bodyKnown = true;
         c.bodyParentSeen = t.parent;
         c.body = null;
         for (var p = t; p != null; p = p.parent)
@@ -104,6 +151,16 @@ internal sealed class PhysicsRegistry
             }
         }
         return c.body;
+    }
+
+    /// <summary>The colliders on <paramref name="t"/>'s object and below it look for their body again.</summary>
+    internal static void ForgetBodiesBelow(Transform t)
+    {
+        var comps = t.gameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c) c.bodyKnown = false;
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++) ForgetBodiesBelow(children[i]);
     }
 
     /// <summary>Enabled colliders on the given layers, appended to <paramref name="into"/>.</summary>

@@ -44,7 +44,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     private PhysicsWorld(PhysicsSettings settings)
     {
         this.settings = settings;
-        grid = new BroadPhaseGrid(registry);
+        grid = new BroadPhaseGrid(registry, settings.layerMatrix);
         solids = new SolidResolver(registry, grid, settings);
         pairs = new TriggerPairTracker(registry, grid, settings);
         queries = new PhysicsQueries(registry, grid, settings);

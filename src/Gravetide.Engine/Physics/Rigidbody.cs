@@ -39,9 +39,7 @@ public sealed class Rigidbody : Component
         get => kinematic;
         set
         {
-            if (kinematic == value) return;
             kinematic = value;
-            if (registry != null) registry.bodyVersion++;
         }
     }
 

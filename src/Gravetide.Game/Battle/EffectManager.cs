@@ -59,6 +59,9 @@ public sealed partial class EffectManager : CSingleton<EffectManager>
 
     private Watched[] watched = new Watched[64];
     private int watchedCount;
+    /// <summary>Where each watched instance sits in <see cref="watched"/>: a storm of hits plays an effect every few
+    /// frames, and finding out whether it is watched already must not walk every effect that is out.</summary>
+    private readonly Dictionary<ParticleSystem, int> watchedAt = new(256);
     private readonly Dictionary<ParticleSystem, (Quaternion rotation, Vector3 scale)> restPose = new();
     private readonly Dictionary<Template, Bound> bounds = new();
     private bool depthTaken;
@@ -216,14 +219,14 @@ public sealed partial class EffectManager : CSingleton<EffectManager>
     {
         float now = Time.time;
         float next = now + AUTO_DISABLE_CHECK_INTERVAL;
-        for (int i = 0; i < watchedCount; i++)
+        if (watchedAt.TryGetValue(ps, out int at))
         {
-            if (watched[i].ps != ps) continue;
-            watched[i].nextCheck = next;
-            watched[i].playedAt = now;
+            watched[at].nextCheck = next;
+            watched[at].playedAt = now;
             return;
         }
         if (watchedCount == watched.Length) Array.Resize(ref watched, watched.Length * 2);
+        watchedAt[ps] = watchedCount;
         watched[watchedCount++] = new Watched { ps = ps, go = ps.gameObject, nextCheck = next, playedAt = now, bound = bound };
         if (bound != null) bound.watched++;
     }
@@ -276,7 +279,9 @@ public sealed partial class EffectManager : CSingleton<EffectManager>
     private void RemoveWatchedAt(int i)
     {
         if (watched[i].bound is { } b) b.watched--;
+        watchedAt.Remove(watched[i].ps);
         watched[i] = watched[--watchedCount];
+        if (i < watchedCount) watchedAt[watched[i].ps] = i;
         watched[watchedCount] = default;
     }
 }

@@ -84,6 +84,79 @@ public class BroadPhaseTests
         Assert.Equal(reference.Count, Physics.LastStepContacts);
     }
 
+    /// <summary>
+    /// A horde packed into a few cells round the survivor: every zombie a trigger with a body on a layer
+    /// that does not meet itself, a few bullets among them. The grid hands over the zombie–bullet and
+    /// bullet–bullet pairs, never the zombie–zombie ones, so four times the crowd costs about four times
+    /// the tests, where testing every pair of a cell would cost sixteen.
+    /// </summary>
+    [Fact]
+    public void A_packed_crowd_that_never_meets_itself_costs_only_the_pairs_that_may_touch()
+    {
+        long TestsOf(int zombies, int bullets, out HashSet<ulong> grid, out HashSet<ulong> reference)
+        {
+            Fresh();
+            int zombie = LayerMask.NameToLayer("Zombie_Body");
+            Physics.IgnoreLayerCollision(zombie, zombie);
+            var rng = new Random(zombies);
+            float R(float a, float b) => a + (float)rng.NextDouble() * (b - a);
+            for (int i = 0; i < zombies; i++)
+                Sphere("z" + i, new Vector3(R(-2, 2), 0.5f, R(-2, 2)), 0.4f, "Zombie_Body", trigger: true).Body();
+            for (int i = 0; i < bullets; i++)
+                Sphere("b" + i, new Vector3(R(-2, 2), 0.5f, R(-2, 2)), 0.1f, "Bullet", trigger: true).Body();
+            grid = PairsOfOneStep(BroadPhaseMode.UniformGrid, out long tests);
+            reference = PairsOfOneStep(BroadPhaseMode.AllPairs, out _);
+            return tests;
+        }
+
+        long small = TestsOf(100, 6, out var gridSmall, out var refSmall);
+        long large = TestsOf(400, 6, out var gridLarge, out var refLarge);
+        Assert.Equal(refSmall.OrderBy(x => x), gridSmall.OrderBy(x => x));
+        Assert.Equal(refLarge.OrderBy(x => x), gridLarge.OrderBy(x => x));
+        Assert.True(refLarge.Count > 50, $"the bullets should touch zombies, found {refLarge.Count} pairs");
+        // at most every zombie with every bullet, and the bullets among themselves
+        Assert.True(large <= 400 * 6 + 6 * 5 / 2, $"the grid tested {large} pairs in a crowd of 400");
+        Assert.True(large <= small * 5, $"four times the crowd cost {large} tests against {small}");
+    }
+
+    /// <summary>
+    /// The touching pairs of a step reach the contact tracker in one fixed order — cell by cell, and within
+    /// a cell by the lower slot, then the higher — then the pairs of the colliders too large for cells, so a
+    /// step's enter and stay callbacks come in the same order in every run of a seed.
+    /// </summary>
+    [Theory]
+    [InlineData(5, 500)]
+    [InlineData(6, 900)]
+    public void The_touching_pairs_come_cell_by_cell_and_slot_by_slot(int seed, int count)
+    {
+        Fresh();
+        var scene = RandomScene(seed, count);
+        var world = PhysicsWorld.Current!;
+        world.recordedPairs = new List<ulong>();
+        Physics.Simulate(Step);
+        var recorded = world.recordedPairs;
+        world.recordedPairs = null;
+        var byUid = scene.ToDictionary(c => c.uid);
+        var grid = world.grid;
+        var keys = new List<(int cell, int lo, int hi)>();
+        foreach (ulong key in recorded)
+        {
+            var a = byUid[(int)(key >> 32)];
+            var b = byUid[(int)(uint)key];
+            ref var ea = ref grid.entries[a.worldIndex];
+            ref var eb = ref grid.entries[b.worldIndex];
+            int lo = Math.Min(a.worldIndex, b.worldIndex), hi = Math.Max(a.worldIndex, b.worldIndex);
+            // a pair with a collider too large for cells comes after every cell
+            int cell = ea.ix0 < 0 || eb.ix0 < 0 ? int.MaxValue : Math.Max(ea.iz0, eb.iz0) * grid.nx + Math.Max(ea.ix0, eb.ix0);
+            keys.Add((cell, lo, hi));
+        }
+        Assert.True(keys.Count(k => k.cell != int.MaxValue) > count / 4, "the scene should be busy");
+        var inCells = keys.Where(k => k.cell != int.MaxValue).ToList();
+        Assert.Equal(inCells.OrderBy(k => k.cell).ThenBy(k => k.lo).ThenBy(k => k.hi), inCells);
+        int firstOversize = keys.FindIndex(k => k.cell == int.MaxValue);
+        if (firstOversize >= 0) Assert.All(keys.Skip(firstOversize), k => Assert.Equal(int.MaxValue, k.cell));
+    }
+
     [Theory]
     [InlineData(7)]
     [InlineData(8)]

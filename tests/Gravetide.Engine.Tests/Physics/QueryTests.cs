@@ -87,6 +87,96 @@ public class QueryTests
         Assert.Equal(5f - 0.6f, info.distance, 3);
     }
 
+    /// <summary>
+    /// Between two physics steps a battle keeps changing under the queries: zombies knocked back a little or
+    /// warped far (off the field too), bullets taken back and fired again, new bodies, parts given a body.
+    /// After every change, overlap and ray queries report what asking every enabled collider reports.
+    /// </summary>
+    [Theory]
+    [InlineData(21)]
+    [InlineData(22)]
+    public void Queries_between_steps_see_colliders_that_came_went_and_moved(int seed)
+    {
+        var rt = Fresh();
+        var rng = new Random(seed);
+        float R(float a, float b) => a + (float)rng.NextDouble() * (b - a);
+        string[] layers = { "Player", "Zombie_Body", "Bullet", "FieldItem" };
+        var all = new List<Collider>();
+        // zombies carrying parts: colliders below a moving object move with it
+        var carriers = new List<GameObject>();
+        for (int i = 0; i < 12; i++)
+        {
+            var g = new GameObject("carrier" + i);
+            g.transform.position = new Vector3(R(-15, 15), 0, R(-15, 15));
+            carriers.Add(g);
+        }
+        Collider Make(Vector3 at)
+        {
+            string layer = layers[rng.Next(layers.Length)];
+            bool trigger = rng.NextDouble() < 0.6;
+            Collider c = rng.Next(2) == 0
+                ? Sphere("s" + all.Count, at, R(0.1f, 1f), layer, trigger)
+                : Box("b" + all.Count, at, new Vector3(R(0.2f, 2f), R(0.2f, 2f), R(0.2f, 2f)), layer, trigger);
+            if (rng.NextDouble() < 0.5) c.Body();
+            if (rng.NextDouble() < 0.3) c.transform.SetParent(carriers[rng.Next(carriers.Count)].transform, true);
+            all.Add(c);
+            return c;
+        }
+        for (int i = 0; i < 250; i++) Make(new Vector3(R(-15, 15), R(-0.5f, 1.5f), R(-15, 15)));
+        all.Add(Box("ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), "Player", trigger: true));
+        var edge = Sphere("edge", new Vector3(19.6f, 0, 0), 0.3f, "Player");
+        all.Add(edge);
+        rt.Steps(1);
+        // one at the very edge of the field walks off it: a query out there still finds it
+        edge.transform.position = new Vector3(26, 0, 0);
+        Assert.Contains(edge, Physics.OverlapSphere(new Vector3(26, 0, 0), 0.5f));
+
+        var results = new Collider[512];
+        for (int change = 0; change < 400; change++)
+        {
+            var c = all[rng.Next(all.Count)];
+            switch (rng.Next(8))
+            {
+                case 6: carriers[rng.Next(carriers.Count)].transform.position += new Vector3(R(-2, 2), 0, R(-2, 2)); break;
+                case 7: carriers[rng.Next(carriers.Count)].transform.rotation = Quaternion.CreateFromYawPitchRoll(R(0, 6.3f), 0, 0); break;
+                case 0: c.transform.position += new Vector3(R(-0.3f, 0.3f), 0, R(-0.3f, 0.3f)); break; // a knock-back
+                case 1: c.transform.position = new Vector3(R(-30, 30), R(-0.5f, 1.5f), R(-30, 30)); break; // a warp
+                case 2: c.gameObject.SetActive(!c.gameObject.activeSelf); break; // taken back, or fired again
+                case 3: c.enabled = !c.enabled; break;
+                case 4: Make(new Vector3(R(-20, 20), R(-0.5f, 1.5f), R(-20, 20))); break;
+                default:
+                    if (c.GetComponent<Rigidbody>() is { } rb) rb.enabled = !rb.enabled;
+                    else c.Body();
+                    break;
+            }
+            if (change % 100 == 99) rt.Steps(1);
+
+            for (int q = 0; q < 3; q++)
+            {
+                var at = new Vector3(R(-28, 28), R(-0.5f, 1.5f), R(-28, 28));
+                float radius = R(0.2f, 4f);
+                int n = Physics.OverlapSphereNonAlloc(at, radius, results, Physics.AllLayers, QueryTriggerInteraction.Collide);
+                var got = results.Take(n).Select(x => x.name).OrderBy(x => x).ToList();
+                var sphere = ShapeData.Sphere(at, radius);
+                var expected = all.Where(x => x.enabled && x.gameObject.activeInHierarchy && ShapeMath.Overlap(x.Shape, sphere))
+                    .Select(x => x.name).OrderBy(x => x).ToList();
+                Assert.Equal(expected, got);
+                Array.Clear(results);
+
+                var dir = Vector3.Normalize(new Vector3(R(-1, 1), R(-0.2f, 0.2f), R(-1, 1)));
+                float length = R(1, 40);
+                bool hit = Physics.Raycast(at, dir, out var info, length, Physics.AllLayers, QueryTriggerInteraction.Collide);
+                RaycastHit best = default;
+                bool any = false;
+                foreach (var x in all)
+                    if (x.enabled && x.gameObject.activeInHierarchy && x.Raycast(new Ray(at, dir), out var h, length) && (!any || h.distance < best.distance)) { best = h; any = true; }
+                Assert.Equal(any, hit);
+                if (any) Assert.Equal(best.distance, info.distance, 3);
+            }
+        }
+
+    }
+
     [Fact]
     public void Overlaps_follow_masks_triggers_moves_and_the_enabled_flag()
     {

@@ -147,6 +147,60 @@ public class TriggerContactTests
         Assert.Equal("enter bullet|exit bullet", hitProbe.TakeLog());
     }
 
+    /// <summary>
+    /// A collider belongs to the first body on its object or above it, and only while that body is enabled:
+    /// bodies coming and going elsewhere (bullets fired and taken back) leave it alone, while a body switched
+    /// on or off above it, or a move of its branch under another body, changes what it belongs to — and so
+    /// whether it makes contacts.
+    /// </summary>
+    [Fact]
+    public void A_collider_follows_the_body_above_it_as_bodies_come_and_go_and_its_branch_moves()
+    {
+        var rt = Fresh();
+        var zone = Sphere("zone", Vector3.Zero, 1f, "Default", trigger: true);
+        var probe = zone.Probe();
+        var holder = new GameObject("holder");
+        var part = Sphere("part", Vector3.Zero, 0.3f, "Default", trigger: true);
+        part.transform.SetParent(holder.transform, true);
+        var elsewhere = Sphere("elsewhere", new Vector3(30, 0, 0), 0.3f, "Default", trigger: true);
+        var bullet = elsewhere.Body();
+        rt.Steps(1);
+        Assert.Null(part.attachedRigidbody);
+        Assert.Equal("", probe.TakeLog()); // two colliders without a body make no contact
+
+        // a body switched off and on far away changes nothing here
+        bullet.gameObject.SetActive(false);
+        rt.Steps(1);
+        bullet.gameObject.SetActive(true);
+        rt.Steps(1);
+        Assert.Null(part.attachedRigidbody);
+        Assert.Equal("", probe.TakeLog());
+
+        // a body on the holder carries the part: it touches the zone from the next step
+        var carrier = holder.AddComponent<Rigidbody>();
+        carrier.isKinematic = true;
+        rt.Steps(1);
+        Assert.Same(carrier, part.attachedRigidbody);
+        Assert.Equal("enter part", probe.TakeLog());
+
+        // the part moves under another body, then that body is switched off: it belongs to none
+        var other = new GameObject("other");
+        var otherBody = other.AddComponent<Rigidbody>();
+        otherBody.isKinematic = true;
+        part.transform.SetParent(other.transform, true);
+        rt.Steps(1);
+        Assert.Same(otherBody, part.attachedRigidbody);
+        Assert.Equal("stay part", probe.TakeLog());
+        otherBody.enabled = false;
+        rt.Steps(1);
+        Assert.Null(part.attachedRigidbody);
+        Assert.Equal("exit part", probe.TakeLog());
+        otherBody.enabled = true;
+        rt.Steps(1);
+        Assert.Same(otherBody, part.attachedRigidbody);
+        Assert.Equal("enter part", probe.TakeLog());
+    }
+
     [Fact]
     public void Trigger_callbacks_run_inside_the_physics_step_with_the_fixed_step_as_delta_time()
     {
