@@ -16,8 +16,14 @@ public sealed class ParticleEffectPool
         public bool autoReturn;
     }
 
+    /// <summary>The instances of one template, with where the search for a free one goes on from.</summary>
+    private sealed class Instances : List<Entry>
+    {
+        public int next;
+    }
+
     private readonly Runtime runtime;
-    private readonly Dictionary<Template, List<Entry>> byTemplate = new();
+    private readonly Dictionary<Template, Instances> byTemplate = new();
     private readonly Dictionary<ParticleSystem, Entry> byInstance = new();
     private readonly HashSet<string> reportedPaths = new(StringComparer.Ordinal);
     private readonly Action<ParticleSystem> onStopped;
@@ -104,12 +110,28 @@ public sealed class ParticleEffectPool
         return n;
     }
 
+    /// <summary>
+    /// The next free instance after the one handed out last: instances come back roughly in the order they
+    /// went out, so the search seldom passes more than a few busy ones however many are out.
+    /// </summary>
     private Entry? FindFree(Template template)
     {
         var list = ListFor(template);
-        Prune(list);
-        for (int i = 0; i < list.Count; i++)
-            if (!list[i].go.activeSelf) return list[i];
+        int n = list.Count;
+        int i = list.next < n ? list.next : 0;
+        for (int k = 0; k < n; k++)
+        {
+            var e = list[i];
+            if (e.go.IsDestroyed)
+            {
+                // the scene that held them went: forget every gone instance and search again
+                Prune(list);
+                list.next = 0;
+                return FindFree(template);
+            }
+            if (++i == n) i = 0;
+            if (!e.go.activeSelf) { list.next = i; return e; }
+        }
         return null;
     }
 
@@ -145,9 +167,9 @@ public sealed class ParticleEffectPool
         if (byInstance.TryGetValue(ps, out var e) && e.autoReturn && !e.go.IsDestroyed) Park(e);
     }
 
-    private List<Entry> ListFor(Template template)
+    private Instances ListFor(Template template)
     {
-        if (!byTemplate.TryGetValue(template, out var list)) byTemplate[template] = list = new List<Entry>();
+        if (!byTemplate.TryGetValue(template, out var list)) byTemplate[template] = list = new Instances();
         return list;
     }
 

@@ -241,9 +241,13 @@ public class ParticleSystemTests
         Run(rt, 0.5f);
         Assert.True(c.gameObject.activeSelf, "a kept effect stays with its caller when it ends");
 
-        // the game hands an effect back by deactivating it
+        // the game hands an effect back by deactivating it: both are free again and handed out before a third is made
         c.gameObject.SetActive(false);
-        Assert.Same(c, pool.Get(template));
+        Assert.Equal(2, pool.CountFree(template));
+        var d = pool.Get(template)!;
+        var e = pool.Get(template)!;
+        Assert.Contains(c, new[] { d, e });
+        Assert.NotSame(d, e);
         Assert.Equal(2, pool.CountAll(template));
         Assert.Null(pool.Get("Effects/Missing"));
     }
