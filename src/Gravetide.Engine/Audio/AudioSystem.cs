@@ -71,16 +71,12 @@ public sealed class AudioSystem : IFrameSystem
 
     internal int NewVoice() => ++nextVoice;
 
-    // sources made (sounding or not): the list keeps room for twice as many, so a burst of sounds never grows it
-    private int known;
+    // sources made (sounding or not), so a burst of sounds never grows the list
+    private MadeRoom room;
 
-    internal void Know()
-    {
-        known++;
-        if (items.Length < 2 * known) Array.Resize(ref items, Math.Max(items.Length * 2, 2 * known));
-    }
+    internal void Know() => room.Know(ref items);
 
-    internal void Forget() { if (known > 0) known--; }
+    internal void Forget() => room.Forget();
 
     internal void Register(AudioSource s)
     {

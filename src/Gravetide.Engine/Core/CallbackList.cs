@@ -15,19 +15,14 @@ internal sealed class CallbackList
 
     public int Count => count - holes;
 
-    // components made and not destroyed that have this callback: the list keeps room for twice as many
-    // (the holes of a pass included), so switching pooled objects on mid-battle never grows it
-    private int known;
+    // components made and not destroyed that have this callback
+    private MadeRoom room;
 
     /// <summary>A component with this callback was made: room is made for it now, not when it is switched on.</summary>
-    public void Know()
-    {
-        known++;
-        if (items.Length < 2 * known) Array.Resize(ref items, Math.Max(items.Length * 2, 2 * known));
-    }
+    public void Know() => room.Know(ref items);
 
     /// <summary>A component with this callback made earlier is destroyed.</summary>
-    public void Forget() { if (known > 0) known--; }
+    public void Forget() => room.Forget();
 
     private static ref int Slot(Component c, int kind)
     {

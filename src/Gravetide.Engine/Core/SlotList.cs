@@ -45,18 +45,13 @@ internal sealed class SlotList<T> where T : class, ISlotted
         holes++;
     }
 
-    // members made (listed or not): the array keeps room for twice as many, the holes of a pass included
-    private int known;
+    private MadeRoom room;
 
     /// <summary>A member was made: room is made for it now, not when it is first listed.</summary>
-    public void Know()
-    {
-        known++;
-        if (items.Length < 2 * known) Array.Resize(ref items, Math.Max(items.Length * 2, 2 * known));
-    }
+    public void Know() => room.Know(ref items);
 
     /// <summary>A member made earlier is destroyed.</summary>
-    public void Forget() { if (known > 0) known--; }
+    public void Forget() => room.Forget();
 
     public void BeginPass()
     {
