@@ -111,7 +111,7 @@ public static class Program
             ctx.Cancel = true;
             rt.MainThread.Enqueue(static () => Application.Quit());
         }
-        if (opts.Spawn != null) SpecialAttackShowcase.Install(opts.Spawn);
+        if (opts.Spawn != null) SignatureAttackShowcase.Install(opts.Spawn);
 
         int exitCode = 0;
         try

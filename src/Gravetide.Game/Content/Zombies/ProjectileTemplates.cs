@@ -12,7 +12,7 @@ namespace Gravetide.Game.Content.Zombies;
 /// </summary>
 /// <remarks>
 /// The kinds made of several bodies or of particle effects are put together in their own builders
-/// (<see cref="BuildSpecial"/>). A kind the game does not know flies as a plain straight shot, with a warning
+/// (<see cref="BuildSignature"/>). A kind the game does not know flies as a plain straight shot, with a warning
 /// (and the content check fails).
 /// </remarks>
 public static partial class ProjectileTemplates
@@ -60,7 +60,7 @@ public static partial class ProjectileTemplates
     public static GameObject Build(string name, string kind)
     {
         var type = ZombieProjectileKinds.TypeOf(kind) ?? typeof(StudentProjectile);
-        if (BuildSpecial(name, kind) is { } special) return special;
+        if (BuildSignature(name, kind) is { } signature) return signature;
         var look = ProjectileLooks.For(name, kind);
         var root = new GameObject(name) { layer = GameLayers.Zombie_Projectile };
         var projectile = (ZombieProjectile)root.AddComponent(type);

@@ -10,7 +10,7 @@ namespace Gravetide.Game.Content.Zombies;
 public static partial class ProjectileTemplates
 {
     /// <summary>The template of a kind with a builder of its own; none for a single-body kind.</summary>
-    private static GameObject? BuildSpecial(string name, string kind) => kind switch
+    private static GameObject? BuildSignature(string name, string kind) => kind switch
     {
         nameof(PPierrotAtk_1) => BallBurst(name),
         nameof(L_MaidProjectile) => PlateBurst(name),

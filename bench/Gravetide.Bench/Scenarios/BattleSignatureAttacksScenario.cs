@@ -5,16 +5,16 @@ using Gravetide.Game;
 namespace Gravetide.Bench;
 
 /// <summary>
-/// Every special attack at once: stage 1 is entered as the game enters it, its own wave loop held, and the
+/// Every signature attack of the named and boss zombies at once: stage 1 is entered as the game enters it, its own wave loop held, and the
 /// zombies of the boss waves of stages 1–5 that attack from range — plus every other named and head type with
 /// a ranged attack, so that each attack kind of the game takes part — stand in a ring around the survivor
 /// and make their ranged attacks in turn through their own clips, all of them every few seconds. The survivor
 /// cannot fall. Each measured step is one 1/60 s frame after a warm-up; the scenario then reports whether
 /// the projectile pools grew while measured (they should not).
 /// </summary>
-public sealed class BattleSpecialsScenario : IBenchScenario
+public sealed class BattleSignatureAttacksScenario : IBenchScenario
 {
-    public string Name => "battle-specials";
+    public string Name => "battle-signature-attacks";
     private const float RING = 3.4f;
     private const float EVERY_SECONDS = 2.2f;
     private const int WARM_UP_FRAMES = 30000;
@@ -32,8 +32,8 @@ public sealed class BattleSpecialsScenario : IBenchScenario
 
     private static BenchResult RunCase(Bench bench, bool invincible)
     {
-        string caseName = invincible ? "battle_specials_invincible" : "battle_specials";
-        var data = Path.Combine(Path.GetTempPath(), "gravetide-bench-specials-" + Environment.ProcessId + (invincible ? "-i" : ""));
+        string caseName = invincible ? "battle_signature_attacks_invincible" : "battle_signature_attacks";
+        var data = Path.Combine(Path.GetTempPath(), "gravetide-bench-signature-attacks-" + Environment.ProcessId + (invincible ? "-i" : ""));
         var rt = Runtime.StartNew(new HeadlessDevice(data), 7);
         GameSettings.Of(rt).StorePageUrl = "http://127.0.0.1:9/store";
         GameBoot.Boot(rt, new BootOptions { DataFolder = data, Stage = 1, WriteLogFile = false });
@@ -54,8 +54,8 @@ public sealed class BattleSpecialsScenario : IBenchScenario
         foreach (var d in byType.Values)
             if (d.type.grade is ZombieGrade.Named or ZombieGrade.Boss or ZombieGrade.Leader && HasRange(d) && !types.Contains(d)) types.Add(d);
 
-        // GRAVETIDE_BENCH_SPECIALS=division[,division…] narrows the ring to some types (to find what costs)
-        var only = Environment.GetEnvironmentVariable("GRAVETIDE_BENCH_SPECIALS");
+        // GRAVETIDE_BENCH_SIGNATURE_TYPES=division[,division…] narrows the ring to some types (to find what costs)
+        var only = Environment.GetEnvironmentVariable("GRAVETIDE_BENCH_SIGNATURE_TYPES");
         if (!string.IsNullOrEmpty(only))
         {
             var keep = only.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -121,7 +121,7 @@ public sealed class BattleSpecialsScenario : IBenchScenario
         for (int i = 0; i < WARM_UP_FRAMES; i++) Step();
         var madeBefore = MadeCounts(projectiles, shooters);
         damageTaken = 0;
-        using var sampled = BattleSpecialsAllocations.StartIfAsked();
+        using var sampled = BattleSignatureAllocations.StartIfAsked();
         if (sampled != null) for (int i = 0; i < 600; i++) Step();
         sampled?.Begin();
         if (sampled != null) for (int i = 0; i < 30000; i++) Step();
@@ -132,7 +132,7 @@ public sealed class BattleSpecialsScenario : IBenchScenario
         var result = bench.Measure(caseName, shooters.Count, Step, warmupSteps: 600, measuredSteps: 2400);
         Log.RemoveSink(logged);
         var madeAfter = MadeCounts(projectiles, shooters);
-        foreach (var (line, n) in logged.Lines) Console.WriteLine($"SPECIALS_LOG x{n} {line}");
+        foreach (var (line, n) in logged.Lines) Console.WriteLine($"SIGNATURE_LOG x{n} {line}");
         int standing = 0;
         foreach (var (z, _) in shooters) if (z.gameObject.activeInHierarchy && !z.IsDie) standing++;
         int grew = 0;
@@ -140,7 +140,7 @@ public sealed class BattleSpecialsScenario : IBenchScenario
         int kinds = 0;
         var seen = new HashSet<string>();
         foreach (var (z, attacks) in shooters) foreach (var a in attacks) if (seen.Add(a.kind)) kinds++;
-        Console.WriteLine($"SPECIALS {caseName} shooters={shooters.Count} attack_kinds={kinds} projectiles_made={Sum(madeAfter)} pools_grown_while_measured={grew} shooters_standing={standing} damage_while_measured={damageTaken} time_scale={Time.timeScale} survivor_alive={CGameSceneManager.playerController.IsAlive()}");
+        Console.WriteLine($"SIGNATURE {caseName} shooters={shooters.Count} attack_kinds={kinds} projectiles_made={Sum(madeAfter)} pools_grown_while_measured={grew} shooters_standing={standing} damage_while_measured={damageTaken} time_scale={Time.timeScale} survivor_alive={CGameSceneManager.playerController.IsAlive()}");
 
         GameBoot.Shutdown(rt);
         CSingletonRegistry.ResetAll();

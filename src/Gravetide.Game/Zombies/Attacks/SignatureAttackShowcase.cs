@@ -12,7 +12,7 @@ namespace Gravetide.Game.Zombies.Attacks;
 /// <c>TYPE:ATTACK@SECONDS</c> (and <c>~DISTANCE</c> at the end for another distance) the first attack is made once and the game stands still SECONDS of game time
 /// after its projectile left, so that a screenshot shows it in flight.
 /// </summary>
-public sealed class SpecialAttackShowcase : Component
+public sealed class SignatureAttackShowcase : Component
 {
     public const string LOG_UNKNOWN_TYPE = "--spawn: no zombie type is called '{0}'";
     public const string LOG_SHOWING = "--spawn: {0} makes its ranged attacks {1} before the survivor";
@@ -39,9 +39,9 @@ public sealed class SpecialAttackShowcase : Component
     /// <summary>Sets the tool up for the whole run (it waits for a battle).</summary>
     public static void Install(string typeAndAttack)
     {
-        var go = new GameObject("SpecialAttackShowcase");
+        var go = new GameObject("SignatureAttackShowcase");
         GameObject.DontDestroyOnLoad(go);
-        var tool = go.AddComponent<SpecialAttackShowcase>();
+        var tool = go.AddComponent<SignatureAttackShowcase>();
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         int tilde = typeAndAttack.IndexOf('~');
         if (tilde >= 0)

@@ -3,16 +3,16 @@ using System.Diagnostics.Tracing;
 namespace Gravetide.Bench;
 
 /// <summary>
-/// With GRAVETIDE_BENCH_ALLOC_TYPES=1 the battle-specials scenario names the types allocated while its frames
+/// With GRAVETIDE_BENCH_ALLOC_TYPES=1 the battle-signature-attacks scenario names the types allocated while its frames
 /// run, from the runtime's allocation samples (one about every 100 KB), to find what still allocates.
 /// </summary>
-internal sealed class BattleSpecialsAllocations : EventListener
+internal sealed class BattleSignatureAllocations : EventListener
 {
     public readonly Dictionary<string, int> Samples = new();
     private bool on;
 
-    public static BattleSpecialsAllocations? StartIfAsked()
-        => Environment.GetEnvironmentVariable("GRAVETIDE_BENCH_ALLOC_TYPES") == "1" ? new BattleSpecialsAllocations() : null;
+    public static BattleSignatureAllocations? StartIfAsked()
+        => Environment.GetEnvironmentVariable("GRAVETIDE_BENCH_ALLOC_TYPES") == "1" ? new BattleSignatureAllocations() : null;
 
     public void Begin() => on = true;
     public void End() => on = false;
@@ -34,6 +34,6 @@ internal sealed class BattleSpecialsAllocations : EventListener
     {
         lock (Samples)
             foreach (var (name, n) in Samples.OrderByDescending(p => p.Value))
-                Console.WriteLine($"SPECIALS_ALLOC x{n} {name}");
+                Console.WriteLine($"SIGNATURE_ALLOC x{n} {name}");
     }
 }

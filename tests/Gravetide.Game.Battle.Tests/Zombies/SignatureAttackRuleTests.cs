@@ -4,8 +4,8 @@ using Gravetide.Game;
 
 namespace Gravetide.Game.Tests.Zombies;
 
-/// <summary>The rules of the special attacks that a wrong number would break without anyone seeing it.</summary>
-public sealed class SpecialAttackRuleTests
+/// <summary>The rules of the named and boss zombies' signature attacks that a wrong number would break without anyone seeing it.</summary>
+public sealed class SignatureAttackRuleTests
 {
     public static TheoryData<string, int, int, int> Shares => new()
     {
