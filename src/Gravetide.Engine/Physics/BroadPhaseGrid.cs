@@ -60,6 +60,9 @@ internal sealed class BroadPhaseGrid
         this.registry = registry;
         this.layerMatrix = layerMatrix;
         registry.grid = this;
+        // the sort of a cell's candidate pairs uses the framework's sorter of ulongs, which the process makes
+        // on its first sort: made here, a battle's first mixed cell (the survivor over an item) makes nothing
+        pairScratch.AsSpan(0, 2).Sort();
     }
 
     /// <summary>A collider's kind for pair culling: its layer (0–31), plus 32 for a trigger.</summary>
