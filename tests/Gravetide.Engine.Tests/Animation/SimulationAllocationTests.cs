@@ -77,9 +77,10 @@ public class SimulationAllocationTests
         }
 
         for (int f = 0; f < 240; f++) Frame(f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 240; f < 480; f++) Frame(f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Measure(() =>
+        {
+            for (int f = 240; f < 480; f++) Frame(f);
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(receivers.Sum(r => r.footfalls) > 0 && receivers.Sum(r => r.hits) > 0 && receivers[0].moves == 480);
@@ -150,19 +151,20 @@ public class SimulationAllocationTests
         Back(0);
         rt.Tick(1f / 60f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int wave = 0; wave < 2; wave++)
+        long allocated = AllocationMeter.Measure(() =>
         {
-            for (int i = 0; i < N; i++)
+            for (int wave = 0; wave < 2; wave++)
             {
-                Out(i);
-                if (i % 100 == 99) rt.Tick(1f / 60f);
+                for (int i = 0; i < N; i++)
+                {
+                    Out(i);
+                    if (i % 100 == 99) rt.Tick(1f / 60f);
+                }
+                for (int f = 0; f < 30; f++) rt.Tick(1f / 60f);
+                for (int i = 0; i < N; i++) Back(i);
+                rt.Tick(1f / 60f);
             }
-            for (int f = 0; f < 30; f++) rt.Tick(1f / 60f);
-            for (int i = 0; i < N; i++) Back(i);
-            rt.Tick(1f / 60f);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
 
         Assert.Equal(0, allocated);
         Assert.All(bodies, b => Assert.True(b.updates > 30 && b.lates > 30 && b.loops > 30 && b.footfalls > 0));

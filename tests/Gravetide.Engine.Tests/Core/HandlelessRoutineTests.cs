@@ -112,9 +112,7 @@ public class HandlelessRoutineTests
             }
         }
         Burst(600);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Burst(600);
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, AllocationMeter.Measure(() => Burst(600)));
         Assert.True(shot.second > 50);
     }
 }

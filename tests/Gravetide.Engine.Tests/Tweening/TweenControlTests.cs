@@ -228,9 +228,10 @@ public class TweenControlTests
         rt.Step(40); // every tween has begun and looped at least once
 
         var runner = TweenRunner.Current;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) runner.Run(FramePhase.Tweens, TweenTestKit.Frame);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Measure(() =>
+        {
+            for (int i = 0; i < 120; i++) runner.Run(FramePhase.Tweens, TweenTestKit.Frame);
+        });
         Assert.Equal(0, allocated);
         Assert.Equal(10, Tweens.TotalPlaying);
     }

@@ -160,9 +160,10 @@ public class UIDrawListTests
         }
 
         for (int i = 0; i < 60; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 60; i < 180; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Measure(() =>
+        {
+            for (int i = 60; i < 180; i++) Frame(i);
+        });
 
         Assert.True(commands.Count > 5);
         Assert.Equal(0, allocated);

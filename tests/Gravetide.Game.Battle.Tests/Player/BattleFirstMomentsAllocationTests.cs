@@ -31,21 +31,23 @@ public sealed class BattleFirstMomentsAllocationTests
         int max = Status.Status.maxHp;
         int abilities = AbilityManager.Instance!.usedAbilityList.Count;
         var items = new FieldItem[9];
+        int hurt = 0;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        SurvivorStage.Player.TakeDamage(max / 2);
-        int hurt = Status.Status.hp;
-        items[0] = s.Drop<Key>(grade: DropKeyGrade.Bronze);
-        items[1] = s.Drop<Key>(grade: DropKeyGrade.Silver);
-        items[2] = s.Drop<Key>(grade: DropKeyGrade.Gold);
-        items[3] = s.Drop<Heart>();
-        items[4] = s.Drop<Coin>(coinValue: 7);
-        items[5] = s.Drop<PowerIncrease>();
-        items[6] = s.Drop<DamageReduction>();
-        items[7] = s.Drop<FirstAidKit>();
-        items[8] = s.Drop<RandomAbility>();
-        s.StepSeconds(2f); // the coin scatters, waits and flies in; the rest lie under the survivor
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Measure(() =>
+        {
+            SurvivorStage.Player.TakeDamage(max / 2);
+            hurt = Status.Status.hp;
+            items[0] = s.Drop<Key>(grade: DropKeyGrade.Bronze);
+            items[1] = s.Drop<Key>(grade: DropKeyGrade.Silver);
+            items[2] = s.Drop<Key>(grade: DropKeyGrade.Gold);
+            items[3] = s.Drop<Heart>();
+            items[4] = s.Drop<Coin>(coinValue: 7);
+            items[5] = s.Drop<PowerIncrease>();
+            items[6] = s.Drop<DamageReduction>();
+            items[7] = s.Drop<FirstAidKit>();
+            items[8] = s.Drop<RandomAbility>();
+            s.StepSeconds(2f); // the coin scatters, waits and flies in; the rest lie under the survivor
+        });
 
         Assert.Equal(0L, allocated);
         Assert.True(hurt < max && Status.Status.hp > hurt, "the blow landed and the heart and the kit healed");
@@ -68,22 +70,24 @@ public sealed class BattleFirstMomentsAllocationTests
         // the wave is held open: the body going back to its pool ends no wave (a wave's end starts the steps
         // before the next one, which are not fighting)
         ZombieManager.Instance!.AllZombieCountOfWave = int.MaxValue;
+        Zombie? zombie = null;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var zombie = pools.GenerateZombie(type)!;
-        zombie.FSM.NavAgent.Warp(SurvivorStage.Position + new Vector3(0f, 0f, 6f));
-        s.StepSeconds(1.5f); // it traces the survivor
-        for (int i = 0; i < 3; i++)
+        long allocated = AllocationMeter.Measure(() =>
         {
-            zombie.TakeDamage(1f, isCiritical: i == 1, isHeadShot: false);
-            s.StepSeconds(0.5f);
-        }
-        zombie.TakeDamage(1_000_000f, isCiritical: false, isHeadShot: false);
-        s.StepSeconds(1f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            zombie = pools.GenerateZombie(type)!;
+            zombie.FSM.NavAgent.Warp(SurvivorStage.Position + new Vector3(0f, 0f, 6f));
+            s.StepSeconds(1.5f); // it traces the survivor
+            for (int i = 0; i < 3; i++)
+            {
+                zombie.TakeDamage(1f, isCiritical: i == 1, isHeadShot: false);
+                s.StepSeconds(0.5f);
+            }
+            zombie.TakeDamage(1_000_000f, isCiritical: false, isHeadShot: false);
+            s.StepSeconds(1f);
+        });
 
         Assert.Equal(0L, allocated);
-        Assert.True(zombie.IsDie, "the zombie fell");
+        Assert.True(zombie!.IsDie, "the zombie fell");
         Assert.Equal(1, ZombieManager.Instance!.DieZombieCountOfWave);
         Assert.True(s.Idle(BattleManager.FieldItemType.Coin) < coinsIdle || battle.CurrentCoinValue > 0, "its coins dropped");
     }
@@ -97,18 +101,19 @@ public sealed class BattleFirstMomentsAllocationTests
         var held = new float[2];
         var after = new bool[2];
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int attack = 0; attack < 2; attack++)
+        long allocated = AllocationMeter.Measure(() =>
         {
-            SurvivorStage.Hud.ShowExclamationMark();
-            s.Step(2);
-            seen[attack] = img.enabled && mark.isShow;
-            s.StepSeconds(ExclamationMark.FADE_SECONDS + 0.5f * ExclamationMark.HOLD_SECONDS);
-            held[attack] = img.color.a;
-            s.StepSeconds(0.5f * ExclamationMark.HOLD_SECONDS + ExclamationMark.FADE_SECONDS + 0.1f);
-            after[attack] = img.enabled || mark.isShow;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int attack = 0; attack < 2; attack++)
+            {
+                SurvivorStage.Hud.ShowExclamationMark();
+                s.Step(2);
+                seen[attack] = img.enabled && mark.isShow;
+                s.StepSeconds(ExclamationMark.FADE_SECONDS + 0.5f * ExclamationMark.HOLD_SECONDS);
+                held[attack] = img.color.a;
+                s.StepSeconds(0.5f * ExclamationMark.HOLD_SECONDS + ExclamationMark.FADE_SECONDS + 0.1f);
+                after[attack] = img.enabled || mark.isShow;
+            }
+        });
 
         Assert.Equal(0L, allocated);
         Assert.All(seen, v => Assert.True(v, "the mark shows the frame after the attack starts"));

@@ -76,9 +76,7 @@ public class ZombieFSMMotionTests
         foreach (var z in zombies) z.Zombie.ChangeState(EState.HIT);
         w.StepSeconds(2f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.StepSeconds(5f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Measure(() => w.StepSeconds(5f));
 
         Assert.Equal(0L, allocated);
         Assert.All(zombies, z => Assert.NotEqual(EState.DIE, z.State));

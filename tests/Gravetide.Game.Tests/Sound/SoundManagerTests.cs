@@ -146,9 +146,10 @@ public class SoundManagerTests
         h.Step(30); // the ten have played out
         sound.PlayEffectSound(fire);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) sound.PlayEffectSound(SoundPaths.WeaponFire(WeaponType.SMG));
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Measure(() =>
+        {
+            for (int i = 0; i < 50; i++) sound.PlayEffectSound(SoundPaths.WeaponFire(WeaponType.SMG));
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(10, sound.EffectPlayersOf(fire).Count);
@@ -165,9 +166,10 @@ public class SoundManagerTests
         Assert.Equal(KDefine.MAX_NUM_DUPLICATE_EFFECT_SOUND, players.Count);
         Assert.All(players, p => Assert.False(p.IsPlaying));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 11; i++) sound.PlayEffectSound(fire);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Measure(() =>
+        {
+            for (int i = 0; i < 11; i++) sound.PlayEffectSound(fire);
+        });
 
         Assert.Equal(0, allocated);
         Assert.All(players, p => Assert.True(p.IsPlaying, "each of the ten sounds"));
