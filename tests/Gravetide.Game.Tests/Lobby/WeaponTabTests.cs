@@ -63,6 +63,7 @@ public sealed class WeaponTabTests
         h.Step(30); // the key counter rolls down to the new count in a quarter second
         Assert.Equal("2", tab.bronzeKeyText.text);
         Assert.Contains(save.CWeaponList, w => w.index == Hornet && w.level == 0);
+        h.Analytics.Flush(); // events are written on a pool thread
         Assert.Contains("purchased_weapon_2", File.ReadAllText(Path.Combine(h.DataDir, "analytics.jsonl")));
         Assert.False(hornet.purchaseButton!.gameObject.activeSelf);
         // the new weapon is the selected one; the old slot lost its check and can be tapped again
