@@ -4,10 +4,11 @@ namespace Gravetide.Testing;
 
 /// <summary>
 /// Counts the bytes the calling thread allocates over a stretch of work, with the garbage collector held
-/// off for the stretch. On a busy machine a test thread that blocks in the middle of a measurement (each
-/// headless battle frame waits for the save writer) now and then comes back with its allocation buffer
-/// retired, and the thread's count takes the unused rest of that buffer, up to 8 KB of nothing, as
-/// allocated. With the collector held off the buffers stay where they are and the count is exact.
+/// off for the stretch. On a busy machine a test thread that is off the processor in the middle of a
+/// measurement (blocked while a headless battle frame waits for the save writer, or just descheduled) now
+/// and then comes back with its allocation buffer retired, and the thread's count takes the unused rest of
+/// that buffer, up to 8 KB of nothing, as allocated. With the collector held off the buffers stay where
+/// they are and the count is exact.
 /// </summary>
 public static class AllocationMeter
 {
