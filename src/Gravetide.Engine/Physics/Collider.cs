@@ -113,12 +113,6 @@ public abstract class Collider : Component
         return true;
     }
 
-    internal bool ShapeIsStale()
-    {
-        var t = gameObject.transform;
-        return !ReferenceEquals(t, shapeTransform) || t.Version != shapeTransformVersion || settingsVersion != settingsVersionSeen;
-    }
-
     /// <summary>Call when a shape setting (size, radius …) changes.</summary>
     protected void SettingsChanged()
     {

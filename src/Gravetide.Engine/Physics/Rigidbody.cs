@@ -37,10 +37,7 @@ public sealed class Rigidbody : Component
     public bool isKinematic
     {
         get => kinematic;
-        set
-        {
-            kinematic = value;
-        }
+        set => kinematic = value;
     }
 
     /// <summary>The body's position (its transform's, or where <see cref="MovePosition"/> will put it this step).</summary>

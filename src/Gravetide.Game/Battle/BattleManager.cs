@@ -164,16 +164,9 @@ public sealed partial class BattleManager : CSingleton<BattleManager>
             Log.Error(string.Format(LOG_NO_POOL, (object?)kind ?? item.GetType().Name));
             return;
         }
-        if (item is RandomAbility ability) RemoveOnField(ability);
+        if (item is RandomAbility ability) onFieldRandomAbilityList.RemoveSame(ability);
         if (item.isPooled) return; // already waiting: an item is never queued twice
         Return(queue, item);
-    }
-
-    /// <summary>Takes a box off the list of those on the field (found by reference, as the list's own look-up would make its comparer).</summary>
-    private void RemoveOnField(RandomAbility ability)
-    {
-        for (int i = 0; i < onFieldRandomAbilityList.Count; i++)
-            if (ReferenceEquals(onFieldRandomAbilityList[i], ability)) { onFieldRandomAbilityList.RemoveAt(i); return; }
     }
 
     private static void Return(Queue<FieldItem> queue, FieldItem item)

@@ -60,13 +60,6 @@ public sealed class ZombieManager : CSingleton<ZombieManager>
 
     public void AddZombie(Zombie zombie) => zombieListInField.Add(zombie);
 
-    /// <summary>Takes a zombie off the field's list (found by reference: the list's own look-up would make its comparer on the first death).</summary>
-    private void RemoveFromList(Zombie zombie)
-    {
-        for (int i = 0; i < zombieListInField.Count; i++)
-            if (ReferenceEquals(zombieListInField[i], zombie)) { zombieListInField.RemoveAt(i); return; }
-    }
-
     private static readonly Collider[] nearHits = new Collider[128];
     /// <summary>The first radius of <see cref="FindNearest"/>'s search; it doubles up to the limit.</summary>
     public const float NEAR_SEARCH_START = 2f;
@@ -146,7 +139,7 @@ public sealed class ZombieManager : CSingleton<ZombieManager>
     public void RemoveZombie(Zombie zombie)
     {
         DieZombieCountOfWave += 1;
-        RemoveFromList(zombie);
+        zombieListInField.RemoveSame(zombie);
         float delay;
         if (zombie.OriginData.type.grade == ZombieGrade.Boss)
         {

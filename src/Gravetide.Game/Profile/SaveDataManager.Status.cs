@@ -26,12 +26,6 @@ public sealed partial class SaveDataManager
         Save();
     }
 
-    /// <summary>
-    /// Experience of a kill, kept to two decimals (hundredths rounded half to even), saved; then the player
-    /// rises one level at a time while the total reaches the next level's need, each level saved and
-    /// reported to analytics. The levels end at the table's last level: the look-up never reads past it,
-    /// so a table whose last total is reached cannot raise the level for ever.
-    /// </summary>
     /// <summary>Reads the level table and makes the level texts its level-ups report (a battle does this when it loads).</summary>
     public void PrepareLevelUps()
     {
@@ -39,6 +33,12 @@ public sealed partial class SaveDataManager
         if (table != null) Analytics.PrepareLevelTexts(table.expTableList.Count);
     }
 
+    /// <summary>
+    /// Experience of a kill, kept to two decimals (hundredths rounded half to even), saved; then the player
+    /// rises one level at a time while the total reaches the next level's need, each level saved and
+    /// reported to analytics. The levels end at the table's last level: the look-up never reads past it,
+    /// so a table whose last total is reached cannot raise the level for ever.
+    /// </summary>
     public void IncreaseExp(float increaseExpValue)
     {
         float hundredths = increaseExpValue * 100f;

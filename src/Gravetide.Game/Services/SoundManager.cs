@@ -113,26 +113,30 @@ public sealed class SoundManager : CSingleton<SoundManager>
     /// </summary>
     public void PrepareEffectSound(string filePath)
     {
-        var players = PlayersOf(filePath);
-        for (int i = players.Count - 1; i >= 0; i--)
-            if (!players[i].IsAlive()) players.RemoveAt(i);
-        while (players.Count < KDefine.MAX_NUM_DUPLICATE_EFFECT_SOUND)
-        {
-            var made = CreatePlayer(NAME_EFFECT_SOUND, transform);
-            made.Mute = _isEffectsMute;
-            players.Add(made);
-        }
+        var players = LivePlayersOf(filePath);
+        while (players.Count < KDefine.MAX_NUM_DUPLICATE_EFFECT_SOUND) AddPlayer(players, transform);
         CResourceManager.Instance.PreloadAudioClip(filePath);
     }
 
-    private List<CSound> PlayersOf(string filePath)
+    /// <summary>The path's players, less those that died with the caller's transform they were made under (their places are free again).</summary>
+    private List<CSound> LivePlayersOf(string filePath)
     {
         if (!_effectSoundList.TryGetValue(filePath, out var players))
         {
             players = new List<CSound>(KDefine.MAX_NUM_DUPLICATE_EFFECT_SOUND);
             _effectSoundList.Add(filePath, players);
         }
+        for (int i = players.Count - 1; i >= 0; i--)
+            if (!players[i].IsAlive()) players.RemoveAt(i);
         return players;
+    }
+
+    private CSound AddPlayer(List<CSound> players, Transform parent)
+    {
+        var made = CreatePlayer(NAME_EFFECT_SOUND, parent);
+        made.Mute = _isEffectsMute;
+        players.Add(made);
+        return made;
     }
 
     /// <summary>
@@ -141,18 +145,8 @@ public sealed class SoundManager : CSingleton<SoundManager>
     /// </summary>
     private CSound? FindPlayer(string filePath, Transform? tr)
     {
-        var players = PlayersOf(filePath);
-        // A player made under a caller's transform dies with it; its place is free again.
-        for (int i = players.Count - 1; i >= 0; i--)
-            if (!players[i].IsAlive()) players.RemoveAt(i);
-
-        if (players.Count < KDefine.MAX_NUM_DUPLICATE_EFFECT_SOUND)
-        {
-            var made = CreatePlayer(NAME_EFFECT_SOUND, tr ?? transform);
-            made.Mute = _isEffectsMute;
-            players.Add(made);
-            return made;
-        }
+        var players = LivePlayersOf(filePath);
+        if (players.Count < KDefine.MAX_NUM_DUPLICATE_EFFECT_SOUND) return AddPlayer(players, tr ?? transform);
         for (int i = 0; i < players.Count; i++)
             if (!players[i].IsPlaying) return players[i];
         return null;

@@ -51,8 +51,7 @@ public abstract class PopupBase : Component
         if (panel != null && !panel.activeSelf) panel.SetActive(true);
         if (IsStopTimeScale) Time.timeScale = 0f;
         var order = Order;
-        for (int i = 0; i < order.Count; i++)
-            if (ReferenceEquals(order[i], this)) { order.RemoveAt(i); break; }
+        order.RemoveSame(this);
         order.Add(this);
     }
 

@@ -40,7 +40,6 @@ public abstract class HpBarBase : Component
         if (isFollow) Follow();
     }
 
-    /// <summary>The bar shows <paramref name="current"/> of <paramref name="max"/>; the label the whole number left.</summary>
     /// <summary>The texts of the HP values shown so far: a value shown again (every blow and heal) makes no new text.</summary>
     private static readonly string?[] hpTexts = new string?[HP_TEXT_CACHE];
     private const int HP_TEXT_CACHE = 10000;
@@ -57,6 +56,7 @@ public abstract class HpBarBase : Component
         return hpTexts[value] ??= value.ToString("0", CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The bar shows <paramref name="current"/> of <paramref name="max"/>; the label the whole number left.</summary>
     public void ChangeHp(int current, int max)
     {
         if (isShowHpValue && currentHpValueText != null && current != shownValue)

@@ -5,7 +5,6 @@ namespace Gravetide.Game.UI.Lobby;
 /// <summary>The lobby's bottom tab bar: one toggle per page; selecting a tab moves the page strip to it.</summary>
 public sealed class MainMenuBottom : Component
 {
-    /// <summary>The tab bar of the open lobby, or null.</summary>
     /// <summary>The lobby's tab bar in the running game (none outside the lobby).</summary>
     public static MainMenuBottom? Current => CSceneManager.GetCurrentSceneManager<MainScene>()?.bottomMain is { } bottom && bottom.IsAlive() ? bottom : null;
 

@@ -12,7 +12,6 @@ public sealed class MainMenuTop : Component
 {
     public const string LogNoNowTime = "nowTime == NULL";
 
-    /// <summary>The top bar of the open lobby, or null.</summary>
     /// <summary>The lobby's top bar in the running game (none outside the lobby).</summary>
     public static MainMenuTop? Current => CSceneManager.GetCurrentSceneManager<MainScene>()?.topMenu is { } top && top.IsAlive() ? top : null;
 
